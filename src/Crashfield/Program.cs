@@ -1,0 +1,6 @@
+namespace Crashfield;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
