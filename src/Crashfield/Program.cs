@@ -1,6 +1,47 @@
+using Crashfield.Content;
+using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Storage;
+
 namespace Crashfield;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var cl = CommandLine.Parse(args, out var error);
+        if (cl == null)
+        {
+            Console.Error.WriteLine($"crashfield: {error}");
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var store = new MemoryPreferencesStore();
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = cl.Seed ?? (ulong)Environment.TickCount64,
+            Store = store,
+            Headless = cl.Headless,
+        });
+        GameContent.Register(engine);
+        engine.LoadSceneNow(GameContent.FirstScene);
+
+        long frames = cl.Frames > 0 ? cl.Frames : cl.Seconds > 0 ? (long)MathF.Ceiling(cl.Seconds * 60f) : 0;
+        var settings = new HostSettings
+        {
+            Headless = cl.Headless,
+            Width = cl.Width,
+            Height = cl.Height,
+            Fullscreen = cl.Fullscreen,
+            Frames = frames,
+            ScreenshotPath = cl.Screenshot,
+        };
+        if (cl.Headless) HeadlessHost.Run(engine, settings);
+        else WindowHost.Run(engine, settings);
+        return 0;
+    }
 }

@@ -1,0 +1,17 @@
+namespace Crashfield.Platform.Hosting;
+
+/// <summary>How the host runs the loop: with a window or headless, how long, and what to capture.</summary>
+public sealed class HostSettings
+{
+    public bool Headless { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = "Crashfield";
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes (or forever headless).</summary>
+    public long Frames { get; init; }
+
+    /// <summary>Written as a PNG after the last frame (window only).</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Crashfield.Platform.Input;
+using Crashfield.Platform.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Crashfield.Platform.Hosting;
+
+/// <summary>
+/// The native window: 60 frames per second, resizable, Escape never quits, F11 or Alt+Enter toggles borderless
+/// fullscreen. An unfocused window draws at a low rate.
+/// </summary>
+public static class WindowHost
+{
+    public static void Run(Engine engine, HostSettings settings, Func<bool>? keepGoing = null)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(60);
+        if (settings.Fullscreen) ToggleBorderlessWindowed();
+        if (engine.InputSource is not ScriptedInput) engine.InputSource = new RaylibInput();
+        engine.Audio.OpenDevice();
+        var renderer = new SceneRenderer(engine);
+        bool lowRate = false;
+        var sw = Stopwatch.StartNew();
+        double last = 0;
+        try
+        {
+            for (long f = 0; settings.Frames <= 0 || f < settings.Frames; f++)
+            {
+                if (WindowShouldClose() || engine.QuitRequested || (keepGoing != null && !keepGoing())) break;
+                bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+                if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleBorderlessWindowed();
+                bool focused = IsWindowFocused() && !IsWindowMinimized();
+                if (focused == lowRate) { lowRate = !focused; SetTargetFPS(focused ? 60 : 10); }
+
+                double now = sw.Elapsed.TotalSeconds;
+                float dt = (float)(now - last);
+                last = now;
+                engine.RunFrame(f == 0 ? 1f / 60f : dt);
+
+                BeginDrawing();
+                renderer.Render();
+                bool lastFrame = settings.Frames > 0 && f == settings.Frames - 1;
+                if (lastFrame && settings.ScreenshotPath != null) Capture(settings.ScreenshotPath);
+                EndDrawing();
+                engine.Audio.Update();
+                engine.FlushStore();
+            }
+        }
+        finally
+        {
+            engine.WindowClosing();
+            renderer.Dispose();
+            engine.Audio.CloseDevice();
+            CloseWindow();
+        }
+    }
+
+    /// <summary>Writes what is on screen now, UI included, as a PNG.</summary>
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var img = LoadImageFromScreen();
+        ExportImage(img, full);
+        UnloadImage(img);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Crashfield.Platform.Input;
+
+/// <summary>One screen touch (or the held left mouse button). Positions are pixels from the bottom-left.</summary>
+public struct Touch
+{
+    public int FingerId;
+    public Vector2 Position;
+    public bool Began;
+}
+
+public enum DeviceOrientation { Unknown, Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, FaceUp, FaceDown }
+
+/// <summary>
+/// What the player does in this frame: a snapshot filled once per frame by an input source (the window, or a
+/// script). Screen positions are pixels with (0, 0) at the bottom-left.
+/// </summary>
+public sealed class InputState
+{
+    public const int MaxTouches = 10;
+    public const int GamepadButtons = 32;
+    private const int KeyCount = 400;
+
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _padHeld = new bool[GamepadButtons];
+    private readonly bool[] _padPressed = new bool[GamepadButtons];
+    private readonly Touch[] _touches = new Touch[MaxTouches];
+
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public int TouchCount { get; private set; }
+
+    /// <summary>The "Horizontal" axis in [-1, 1]: keys, arrows and the gamepad's left stick.</summary>
+    public float Horizontal { get; set; }
+
+    /// <summary>The pointer (mouse) in pixels from the bottom-left; UI hover uses it.</summary>
+    public Vector2 Pointer { get; set; }
+    public bool PointerDown { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+    public float WheelMove { get; set; }
+    public bool GamepadConnected { get; set; }
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>The device's orientation; on the desktop it follows the window's shape.</summary>
+    public DeviceOrientation DeviceOrientation { get; set; } = DeviceOrientation.LandscapeLeft;
+
+    public Touch GetTouch(int i) => _touches[i];
+
+    public bool GetKey(KeyboardKey k) => Index(k) is int i && _held[i];
+    public bool GetKeyDown(KeyboardKey k) => Index(k) is int i && _pressed[i];
+
+    /// <summary>Gamepad button by number, held.</summary>
+    public bool GetButton(int button) => button >= 0 && button < GamepadButtons && _padHeld[button];
+
+    /// <summary>Gamepad button by number, pressed in this frame.</summary>
+    public bool GetButtonDown(int button) => button >= 0 && button < GamepadButtons && _padPressed[button];
+
+    public float GetAxis(string name) => name == "Horizontal" ? Horizontal : 0f;
+
+    private static int? Index(KeyboardKey k) => (int)k >= 0 && (int)k < KeyCount ? (int)k : null;
+
+    // Writers used by the input sources.
+
+    public void BeginFrame()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_padPressed);
+        TouchCount = 0;
+        PointerPressed = false;
+        PointerReleased = false;
+        WheelMove = 0f;
+    }
+
+    public void ClearHeld()
+    {
+        Array.Clear(_held);
+        Array.Clear(_padHeld);
+    }
+
+    public void SetKey(KeyboardKey k, bool held, bool pressed)
+    {
+        if (Index(k) is not int i) return;
+        _held[i] = held;
+        _pressed[i] = pressed;
+    }
+
+    public void SetButton(int button, bool held, bool pressed)
+    {
+        if (button < 0 || button >= GamepadButtons) return;
+        _padHeld[button] = held;
+        _padPressed[button] = pressed;
+    }
+
+    public void AddTouch(int fingerId, Vector2 position, bool began)
+    {
+        if (TouchCount >= MaxTouches) return;
+        _touches[TouchCount++] = new Touch { FingerId = fingerId, Position = position, Began = began };
+    }
+
+    public void ReleaseAll()
+    {
+        Array.Clear(_held);
+        Array.Clear(_pressed);
+        Array.Clear(_padHeld);
+        Array.Clear(_padPressed);
+        TouchCount = 0;
+        Horizontal = 0f;
+        PointerDown = false;
+    }
+}

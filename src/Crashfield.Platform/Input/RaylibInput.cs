@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Crashfield.Platform.Input;
+
+/// <summary>
+/// Reads the window's keyboard, mouse, touchscreen and first gamepad. The left mouse button held is one touch
+/// at the cursor. Gamepad buttons by number: 0 A, 1 B, 2 X, 3 Y, 4 left bumper, 5 right bumper, 6 left
+/// trigger, 7 right trigger, 8 back, 9 guide, 10 start, 11 left stick, 12 right stick, 13-16 d-pad up, right,
+/// down, left.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private const float StickDeadZone = 0.2f;
+    private static readonly KeyboardKey[] Keys = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null).ToArray();
+    private static readonly GamepadButton[] PadMap =
+    {
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
+        GamepadButton.MiddleLeft, GamepadButton.Middle, GamepadButton.MiddleRight, GamepadButton.LeftThumb,
+        GamepadButton.RightThumb, GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown,
+        GamepadButton.LeftFaceLeft,
+    };
+
+    private bool _wasTouching;
+
+    public void Poll(InputState s)
+    {
+        s.BeginFrame();
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        s.ScreenWidth = Math.Max(1, w);
+        s.ScreenHeight = Math.Max(1, h);
+        s.WindowFocused = IsWindowFocused() && !IsWindowMinimized();
+        s.DeviceOrientation = h > w ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
+        foreach (var k in Keys) s.SetKey(k, IsKeyDown(k), IsKeyPressed(k));
+
+        bool pad = IsGamepadAvailable(0);
+        s.GamepadConnected = pad;
+        for (int b = 0; b < PadMap.Length; b++)
+            s.SetButton(b, pad && IsGamepadButtonDown(0, PadMap[b]), pad && IsGamepadButtonPressed(0, PadMap[b]));
+
+        float axis = 0f;
+        if (s.GetKey(KeyboardKey.A) || s.GetKey(KeyboardKey.Left)) axis -= 1f;
+        if (s.GetKey(KeyboardKey.D) || s.GetKey(KeyboardKey.Right)) axis += 1f;
+        if (pad)
+        {
+            float stick = GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(axis))
+                axis = MathF.Sign(stick) * (MathF.Abs(stick) - StickDeadZone) / (1f - StickDeadZone);
+        }
+        s.Horizontal = Math.Clamp(axis, -1f, 1f);
+
+        Vector2 mouse = GetMousePosition();
+        s.Pointer = new Vector2(mouse.X, h - mouse.Y);
+        s.PointerDown = IsMouseButtonDown(MouseButton.Left);
+        s.PointerPressed = IsMouseButtonPressed(MouseButton.Left);
+        s.PointerReleased = IsMouseButtonReleased(MouseButton.Left);
+        s.WheelMove = GetMouseWheelMove();
+
+        int touches = GetTouchPointCount();
+        bool touching = false;
+        if (touches > 0)
+        {
+            for (int i = 0; i < touches && i < InputState.MaxTouches; i++)
+            {
+                Vector2 p = GetTouchPosition(i);
+                s.AddTouch(GetTouchPointId(i), new Vector2(p.X, h - p.Y), !_wasTouching);
+            }
+            touching = true;
+        }
+        else if (s.PointerDown)
+        {
+            s.AddTouch(0, s.Pointer, s.PointerPressed);
+            touching = true;
+        }
+        _wasTouching = touching;
+    }
+}

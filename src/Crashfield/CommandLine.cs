@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace Crashfield;
+
+/// <summary>The command line: what to run and how. A bad flag or value is a clear message and exit code 2.</summary>
+public sealed class CommandLine
+{
+    public bool Help { get; private set; }
+    public bool Headless { get; private set; }
+    public string? DataDir { get; private set; }
+    public ulong? Seed { get; private set; }
+    public long Frames { get; private set; }
+    public float Seconds { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool Bench { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+
+    public const string Usage = """
+        Crashfield: drive, smash, survive the chase.
+
+        usage: Crashfield [options]
+          --help             show this help and exit
+          --headless         run without a window (no drawing, no sound)
+          --data-dir DIR     keep the save in DIR instead of the per-user data folder
+          --seed N           seed the game's random numbers (the same seed plays the same game)
+          --frames N         quit after N frames
+          --seconds S        quit after S seconds of simulated time
+          --screenshot FILE  write a PNG of the last frame (window only)
+          --autoplay         let the bot play (attract mode in the window, a soak test headless)
+          --bench            run the fixed full-load benchmark and print its figures
+          --fullscreen       start in borderless fullscreen (F11 or Alt+Enter toggles)
+          --width W          window width in pixels (default 1280)
+          --height H         window height in pixels (default 720)
+        """;
+
+    /// <summary>Parses; on failure returns null and says why in <paramref name="error"/>.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help": case "-h": c.Help = true; break;
+                case "--headless": c.Headless = true; break;
+                case "--autoplay": c.Autoplay = true; break;
+                case "--bench": c.Bench = true; break;
+                case "--fullscreen": c.Fullscreen = true; break;
+                case "--data-dir":
+                    c.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(c.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--screenshot":
+                    c.Screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(c.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--seed":
+                    if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    { error = "--seed needs a whole number of 0 or more"; return null; }
+                    c.Seed = seed;
+                    break;
+                case "--frames":
+                    if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    { error = "--frames needs a whole number above 0"; return null; }
+                    c.Frames = frames;
+                    break;
+                case "--seconds":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || float.IsInfinity(secs))
+                    { error = "--seconds needs a number above 0"; return null; }
+                    c.Seconds = secs;
+                    break;
+                case "--width":
+                case "--height":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var px) || px < 1 || px > 16384)
+                    { error = $"{a} needs a whole number of pixels from 1 to 16384"; return null; }
+                    if (a == "--width") c.Width = px; else c.Height = px;
+                    break;
+                default:
+                    error = $"unknown option '{a}' (try --help)";
+                    return null;
+            }
+        }
+        return c;
+    }
+
+    /// <summary>The per-user data folder: $XDG_DATA_HOME/crashfield, ~/.local/share/crashfield, or the platform's own.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "crashfield");
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", "crashfield");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "crashfield");
+    }
+}

@@ -1,0 +1,15 @@
+using Crashfield.Platform.Hosting;
+
+namespace Crashfield.Content;
+
+/// <summary>Registers every scene set-up and template of the game with an engine.</summary>
+public static class GameContent
+{
+    public const string FirstScene = "game";
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register("game", GameScene.Build);
+        engine.Scenes.Register("garage", GarageScene.Build);
+    }
+}
