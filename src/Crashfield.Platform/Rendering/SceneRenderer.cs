@@ -13,8 +13,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Render()
     {
-        _ = _engine;
         ClearBackground(new Color(178, 209, 229, 255));
+        _engine.Ui.Render();
     }
 
     public void Dispose() { }

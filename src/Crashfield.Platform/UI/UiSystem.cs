@@ -11,4 +11,7 @@ public sealed class UiSystem
 
     /// <summary>Routes this frame's pointer to buttons; runs right after input is read.</summary>
     internal void ProcessInput() { }
+
+    /// <summary>Draws every visible canvas over the 3D picture (window only).</summary>
+    public void Render() { }
 }
