@@ -34,8 +34,7 @@ public class LifecycleTests
         t.Step();
         Assert.Equal(new[] { "a:start", "b:start" }, log.Skip(4).Take(2));
         t.Step();   // the first physics step is due in the second frame (0.033 s > 0.02 s)
-        Assert.True(log.IndexOf("a:start") < log.IndexOf("a:physics"));
-        Assert.True(log.IndexOf("a:physics") < log.IndexOf("a:frame"));
+        Assert.Equal(new[] { "a:physics", "b:physics", "a:frame", "b:frame" }, log.TakeLast(4));
     }
 
     [Fact]
