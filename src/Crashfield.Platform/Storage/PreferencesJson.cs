@@ -1,0 +1,172 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Crashfield.Platform.Storage;
+
+/// <summary>
+/// The file format: <c>{"ints": {...}, "floats": {...}, "texts": {...}}</c>, indented so that it stays readable.
+/// </summary>
+internal static class PreferencesJson
+{
+    internal const string IntsName = "ints";
+    internal const string FloatsName = "floats";
+    internal const string TextsName = "texts";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // The file is never embedded in HTML, so only what JSON itself requires is escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    // Hand-edited files are read leniently.
+    private static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    internal static void Write(
+        IBufferWriter<byte> output,
+        Dictionary<string, int> ints,
+        Dictionary<string, float> floats,
+        Dictionary<string, string> texts)
+    {
+        using var writer = new Utf8JsonWriter(output, WriterOptions);
+        writer.WriteStartObject();
+
+        writer.WriteStartObject(IntsName);
+        foreach (var (key, value) in ints)
+        {
+            writer.WriteNumber(key, value);
+        }
+        writer.WriteEndObject();
+
+        writer.WriteStartObject(FloatsName);
+        foreach (var (key, value) in floats)
+        {
+            if (float.IsFinite(value))
+            {
+                writer.WriteNumber(key, value);
+            }
+            else
+            {
+                // JSON has no NaN or infinity; they are kept as their names.
+                writer.WriteString(key, NonFiniteName(value));
+            }
+        }
+        writer.WriteEndObject();
+
+        writer.WriteStartObject(TextsName);
+        foreach (var (key, value) in texts)
+        {
+            writer.WriteString(key, value);
+        }
+        writer.WriteEndObject();
+
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    /// <summary>
+    /// Parses a whole file. False when it is not JSON or its root is not an object; entries of the wrong
+    /// JSON type are skipped. Entries are handed out in file order, ints first, then floats, then texts.
+    /// </summary>
+    internal static bool TryRead(
+        ReadOnlyMemory<byte> utf8,
+        Action<string, int> onInt,
+        Action<string, float> onFloat,
+        Action<string, string> onText)
+    {
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        if (utf8.Span.StartsWith(bom))
+        {
+            utf8 = utf8[bom.Length..];
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(utf8, ReaderOptions);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+
+        using (document)
+        {
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return false;
+            }
+
+            if (TryGetSection(root, IntsName, out JsonElement section))
+            {
+                foreach (JsonProperty entry in section.EnumerateObject())
+                {
+                    if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value))
+                    {
+                        onInt(entry.Name, value);
+                    }
+                }
+            }
+            if (TryGetSection(root, FloatsName, out section))
+            {
+                foreach (JsonProperty entry in section.EnumerateObject())
+                {
+                    if (TryGetFloat(entry.Value, out float value))
+                    {
+                        onFloat(entry.Name, value);
+                    }
+                }
+            }
+            if (TryGetSection(root, TextsName, out section))
+            {
+                foreach (JsonProperty entry in section.EnumerateObject())
+                {
+                    if (entry.Value.ValueKind == JsonValueKind.String)
+                    {
+                        onText(entry.Name, entry.Value.GetString()!);
+                    }
+                }
+            }
+            return true;
+        }
+    }
+
+    // A section that is missing or not an object holds nothing.
+    private static bool TryGetSection(JsonElement root, string name, out JsonElement section) =>
+        root.TryGetProperty(name, out section) && section.ValueKind == JsonValueKind.Object;
+
+    private static bool TryGetFloat(JsonElement element, out float value)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Number:
+                // A number too large for a float reads as infinity; that is not a value anyone wrote.
+                return element.TryGetSingle(out value) && float.IsFinite(value);
+            case JsonValueKind.String:
+                switch (element.GetString())
+                {
+                    case "NaN":
+                        value = float.NaN;
+                        return true;
+                    case "Infinity":
+                        value = float.PositiveInfinity;
+                        return true;
+                    case "-Infinity":
+                        value = float.NegativeInfinity;
+                        return true;
+                }
+                break;
+        }
+        value = 0f;
+        return false;
+    }
+
+    private static string NonFiniteName(float value) =>
+        float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity";
+}
