@@ -20,7 +20,7 @@ public static class Program
             return 0;
         }
 
-        var store = new MemoryPreferencesStore();
+        var store = new FilePreferencesStore(cl.ResolveDataDir());
         var engine = new Engine(new EngineOptions
         {
             Seed = cl.Seed ?? (ulong)Environment.TickCount64,
