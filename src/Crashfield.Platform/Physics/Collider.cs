@@ -6,4 +6,5 @@ namespace Crashfield.Platform.Physics;
 public abstract class Collider : Component
 {
     public bool IsTrigger { get; set; }
+    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
 }
