@@ -45,6 +45,9 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
     public bool WindowFocused { get; set; } = true;
 
+    /// <summary>The game asks that the screen never dims; the window host keeps the screen awake when set.</summary>
+    public bool SleepNever { get; set; }
+
     /// <summary>The device's orientation; on the desktop it follows the window's shape.</summary>
     public DeviceOrientation DeviceOrientation { get; set; } = DeviceOrientation.LandscapeLeft;
 

@@ -1,14 +1,62 @@
+using System.Numerics;
 using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.Run;
+using Crashfield.Vehicles;
 
 namespace Crashfield.Content;
 
-/// <summary>The game scene: the camera rig and its managers; the world is laid by the run director.</summary>
+/// <summary>
+/// The game scene: the camera rig tagged "GameController" with its managers, the main camera as child 0 looking
+/// down at a fixed angle, the eight chaser slots as children 1 to 8, and the sun.
+/// </summary>
 public static class GameScene
 {
+    /// <summary>Orthographic half-height: 40 units of screen height show about 71 × 57 units of ground.</summary>
+    public const float CameraSize = 20f;
+    public const float CameraDistance = 120f;
+
+    /// <summary>Chaser slots in rig space: off-screen behind and beside the player, never ahead.</summary>
+    public static readonly Vector3[] ChaserSlotPlaces =
+    {
+        new(-45f, 0f, -55f), new(45f, 0f, -55f), new(0f, 0f, -70f), new(-60f, 0f, -20f),
+        new(60f, 0f, -20f), new(-35f, 0f, -75f), new(35f, 0f, -75f), new(0f, 0f, -90f),
+    };
+
     public static void Build(Engine engine)
     {
+        var sun = new GameObject(engine, "sun");
+        sun.Transform.Rotation = LookRotation(new Vector3(0.29f, -0.84f, 0.46f));
+        sun.AddComponent<Light>();
+
         var rig = new GameObject(engine, "camRig") { Tag = "GameController" };
-        _ = rig;
+        var director = rig.AddComponent<mainManager>();
+        director.mainLandPrefab = engine.Resources.Load("tiles/countryside");
+        director.highwayLandPrefab = engine.Resources.Load("tiles/highway");
+        director.canalLandPrefab = engine.Resources.Load("tiles/canal");
+        director.postApocLand = engine.Resources.Load("tiles/postApoc");
+        var cam = rig.AddComponent<gameCam>();
+        rig.AddComponent(new InputForPlayer { myCam = cam });
+
+        var camera = rig.CreateChild("Main Camera");
+        camera.Transform.LocalEulerAngles = new Vector3(45f, 45f, 0f);
+        camera.Transform.LocalPosition = -camera.Transform.Forward * CameraDistance;
+        camera.AddComponent(new Camera { Orthographic = true, OrthographicSize = CameraSize, Near = 1f, Far = 400f });
+
+        for (int i = 0; i < ChaserSlotPlaces.Length; i++)
+        {
+            var slot = rig.CreateChild("chaserSlot" + (i + 1), ChaserSlotPlaces[i]);
+            slot.SetActive(false);
+        }
+    }
+
+    /// <summary>A rotation whose forward axis points along <paramref name="forward"/>, with y up.</summary>
+    public static Quaternion LookRotation(Vector3 forward)
+    {
+        forward = Vector3.Normalize(forward);
+        float yaw = MathF.Atan2(forward.X, forward.Z);
+        float pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
     }
 }
