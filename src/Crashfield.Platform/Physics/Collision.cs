@@ -8,4 +8,5 @@ public sealed class Collision
     public Collider Collider { get; internal set; } = null!;
     public GameObject GameObject => Collider.GameObject;
     public float Impulse { get; internal set; }
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }

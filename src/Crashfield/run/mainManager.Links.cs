@@ -1,4 +1,5 @@
 using Crashfield.Platform.Scene;
+using Crashfield.Vehicles;
 
 namespace Crashfield.Run;
 
@@ -9,7 +10,7 @@ public partial class mainManager
 
     private void enableMeteorsIfAsked() { }
 
-    private void activateChaserSlot(GameObject slot) => slot.SetActive(true);
+    private static void activateChaserSlot(GameObject slot) => slot.GetComponent<AiCarDriver>()?.spawnMyCar();
 
     private void onCarSpawned(GameObject car) { _ = car; }
 }

@@ -123,7 +123,7 @@ public class MainManagerTests
         Assert.Equal(2, f.Director.CurrentChasers);
         f.Game.StepSeconds(105f);
         Assert.Equal(8, f.Director.CurrentChasers);
-        Assert.True(f.Rig.Transform.GetChild(8).GameObject.ActiveSelf);
+        Assert.True(f.Rig.Transform.GetChild(8).GameObject.GetComponent<Crashfield.Vehicles.AiCarDriver>()!.Engaged);
         Assert.False(f.Director.IsInvoking("addChaser"));
     }
 

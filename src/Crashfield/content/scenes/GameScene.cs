@@ -47,7 +47,7 @@ public static class GameScene
         for (int i = 0; i < ChaserSlotPlaces.Length; i++)
         {
             var slot = rig.CreateChild("chaserSlot" + (i + 1), ChaserSlotPlaces[i]);
-            slot.SetActive(false);
+            slot.AddComponent(new AiCarDriver { CarToSpawn = i % 2 });
         }
     }
 
