@@ -1,0 +1,60 @@
+using Crashfield.Platform.Physics;
+using Crashfield.State;
+using Crashfield.World;
+
+namespace Crashfield.Vehicles;
+
+/// <summary>
+/// Stands on a lane facing along it: when the camera rig comes 80 to 100 units away it puts one slow traffic
+/// car on the lane, and removes it once the car is more than 130 units from the rig.
+/// </summary>
+public class traficSpawner : DistancePoller
+{
+    private bool deployed;
+    private carMov? myCar;
+
+    public const float RingInner = 80f;
+    public const float RingOuter = 100f;
+    public const float RemoveBeyond = 130f;
+    public const float TrafficTopSpeed = 5f;
+
+    public bool Deployed => deployed;
+    public carMov? Car => myCar ? myCar : null;
+
+    public override void OnStart() => startPolling();
+
+    public override void checkDistance()
+    {
+        bool carExists = myCar;
+        float d = distanceToRig(deployed && carExists ? myCar!.Transform.Position : Transform.Position);
+        if (d > RingInner && d < RingOuter && !deployed)
+        {
+            deployed = true;
+            spawnNow();
+            return;
+        }
+        if (!deployed) return;
+        if (!carExists) deployed = false;
+        else if (d > RemoveBeyond)
+        {
+            deployed = false;
+            Destroy(myCar!.GameObject);
+        }
+    }
+
+    public void spawnNow()
+    {
+        int n = Random.Range(0, 6);
+        var car = Instantiate(Engine.Resources.Load("cars/" + Zabrin.getCarCodeForNum(n)), Transform.Position, Transform.Rotation);
+        if (car == null) return;
+        var body = car.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = false;
+        var hp = car.GetComponent<carHP>();
+        if (hp != null) hp.hp = 1f;
+        myCar = car.GetComponent<carMov>();
+        if (myCar == null) return;
+        myCar.isTrafic = true;
+        myCar.topSpeed = TrafficTopSpeed;
+        myCar.Enabled = true;
+    }
+}
