@@ -59,7 +59,7 @@ public class TrafficTests
         t.StepSeconds(0.3f);
         t.Step();
         Assert.False(car.GameObject);
-        Assert.False(s.Deployed);
+        Assert.NotSame(car, s.Car);       // the spawner itself is in the ring again, so a fresh car came
     }
 
     [Fact]
