@@ -45,6 +45,9 @@ public sealed class InputState
     public bool GamepadConnected { get; set; }
     public bool WindowFocused { get; set; } = true;
 
+    /// <summary>Placeholder until the screen service lands.</summary>
+    public void AllowLandscapeOnly() { }
+
     /// <summary>The game asks that the screen never dims; the window host keeps the screen awake when set.</summary>
     public bool SleepNever { get; set; }
 
