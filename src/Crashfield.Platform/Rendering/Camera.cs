@@ -50,6 +50,18 @@ public sealed class Camera : Component
         return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect, Near, Far);
     }
 
+    /// <summary>World to clip space in one matrix (row vectors), depth 0 to 1.</summary>
+    public Matrix4x4 ViewProjection(float aspect) => View * Projection(aspect);
+
+    /// <summary>Screen pixels per world unit for something <paramref name="depth"/> units in front of the camera,
+    /// on a screen <paramref name="screenHeight"/> pixels high (for sizing text and markers).</summary>
+    public float PixelsPerUnit(float depth, int screenHeight)
+    {
+        if (Orthographic) return screenHeight / (2f * MathF.Max(1e-4f, OrthographicSize));
+        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        return screenHeight / (2f * tan * MathF.Max(depth, Near));
+    }
+
     /// <summary>A world point to the screen: x, y in pixels from the bottom-left and z the distance in front of
     /// the camera (negative when the point is behind it).</summary>
     public Vector3 WorldToScreen(Vector3 world, int screenWidth, int screenHeight)
