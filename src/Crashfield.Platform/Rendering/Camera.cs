@@ -29,6 +29,13 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in increasing depth; a later camera draws over an earlier one without clearing.</summary>
     public int Depth { get; set; }
 
+    /// <summary>Layers (bit n for layer n) whose objects this camera draws; all by default. A second camera
+    /// drawing only its own layers over the first makes an overlay pass.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Whether this camera draws objects of <paramref name="layer"/>.</summary>
+    public bool Sees(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
+
     /// <summary>World to camera space (x right, y up, z forward), as row-vector matrices.</summary>
     public Matrix4x4 View
     {

@@ -110,8 +110,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
-        int transparentCount = StageOpaque(g, frustum, view);
-        StageCubeParticles(g);
+        int transparentCount = StageOpaque(g, cam, frustum, view);
+        StageCubeParticles(g, cam);
         // Our world is left-handed (x right of z) and drawn unmirrored, so outward faces reach the screen
         // clockwise: cull OpenGL's front faces instead of its back faces.
         Rlgl.EnableBackfaceCulling();
@@ -122,7 +122,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawShadows(g);
+        DrawShadows(g, cam);
         Rlgl.DrawRenderBatchActive();
         if (transparentCount > 0)
         {
@@ -146,7 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Stages every visible opaque renderer by shape; returns how many transparent ones it set aside.</summary>
-    private int StageOpaque(Graphics g, in Frustum frustum, in Matrix4x4 view)
+    private int StageOpaque(Graphics g, Camera cam, in Frustum frustum, in Matrix4x4 view)
     {
         _pass++;
         _used.Clear();
@@ -156,7 +156,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = list[i];
             var shape = r.Shape;
-            if (shape == null || shape.Positions.Length == 0) continue;
+            if (shape == null || shape.Positions.Length == 0 || !cam.Sees(r.GameObject.Layer)) continue;
             var m = r.WorldMatrix;
             if (!frustum.Intersects(shape, m))
             {
@@ -198,13 +198,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         return gm;
     }
 
-    private void StageCubeParticles(Graphics g)
+    private void StageCubeParticles(Graphics g, Camera cam)
     {
         var emitters = g.EmitterList;
         for (int e = 0; e < emitters.Count; e++)
         {
             var em = emitters[e];
-            if (em.RenderMode != ParticleRenderMode.Cube || em.AliveCount == 0) continue;
+            if (em.RenderMode != ParticleRenderMode.Cube || em.AliveCount == 0 || !cam.Sees(em.GameObject.Layer)) continue;
             var mesh = StageFor(MeshShape.Box);
             var ps = em.Particles;
             for (int i = 0; i < ps.Length; i++)
@@ -312,7 +312,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(_transparent, 0, count);
     }
 
-    private void DrawShadows(Graphics g)
+    private void DrawShadows(Graphics g, Camera cam)
     {
         var shadows = g.ShadowList;
         if (shadows.Count == 0) return;
@@ -321,6 +321,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
+            if (!cam.Sees(s.GameObject.Layer)) continue;
             var c = s.GroundCenter + new Vector3(0f, ShadowLift, 0f);
             var f2 = s.GroundForward;
             var along = new Vector3(f2.X, 0f, f2.Y) * (s.Size.Y * 0.5f);
@@ -346,7 +347,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var line = lines[i];
             int n = line.PositionCount;
-            if (n < 2 || line.Color.A == 0) continue;
+            if (n < 2 || line.Color.A == 0 || !cam.Sees(line.GameObject.Layer)) continue;
             if (!any)
             {
                 Rlgl.SetTexture(0);
@@ -390,7 +391,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int e = 0; e < emitters.Count; e++)
         {
             var em = emitters[e];
-            if (em.RenderMode != ParticleRenderMode.Billboard || em.AliveCount == 0) continue;
+            if (em.RenderMode != ParticleRenderMode.Billboard || em.AliveCount == 0 || !cam.Sees(em.GameObject.Layer)) continue;
             if (!any)
             {
                 Rlgl.SetTexture(_softDisc.Id);

@@ -158,4 +158,33 @@ public sealed class SceneRendererWindowTests
         var beside = cam.WorldToScreen(probe + new Vector3(0f, 1.2f, 0f), screen.Width, screen.Height);
         Assert.True(Near(screen.At(beside), Background), "and not stretched above it");
     }
+    [Fact]
+    public void Render_SecondCameraWithHigherDepth_DrawsItsLayersOverTheFirstWithoutClearing()
+    {
+        if (!WindowHarness.Available) return;
+        const int OverlayLayer = 5;
+        var engine = NewEngine();
+        var world = AddCamera(engine, new Vector3(0f, 0f, -10f), Vector3.Zero);
+        world.CullingMask = ~(1 << OverlayLayer);
+        var overlay = AddCamera(engine, new Vector3(0f, 0f, -10f), Vector3.Zero);
+        overlay.Depth = 1;
+        overlay.IsMain = false;
+        overlay.CullingMask = 1 << OverlayLayer;
+        overlay.Background = new Color(255, 0, 255, 255);
+        AddSun(engine);
+        AddShape(engine, MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(4f, 4f, 1f), new Color(220, 30, 30, 255));
+        // Farther than the red wall, yet drawn over it: the overlay clears only the depth.
+        var blue = AddShape(engine, MeshShape.Box, new Vector3(0f, 0f, 10f), Vector3.One, new Color(30, 30, 220, 255));
+        blue.GameObject.Layer = OverlayLayer;
+
+        using var window = new WindowHarness(engine);
+        using var screen = window.Capture();
+        int w = screen.Width, h = screen.Height;
+        var centre = screen.At(w / 2, h / 2);
+        var wall = screen.At(world.WorldToScreen(new Vector3(1.6f, 1.6f, -0.5f), w, h));
+        Assert.True(centre.B > 2 * centre.R, $"the overlay's box covers the centre, got {centre}");
+        Assert.True(wall.R > 2 * wall.B, $"the first camera's wall shows around it, got {wall}");
+        Assert.True(Near(screen.At(3, 3), Background), "the overlay does not clear the colour");
+        Assert.Equal(2, engine.Graphics.Stats.Cameras);
+    }
 }
