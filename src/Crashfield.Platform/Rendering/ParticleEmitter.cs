@@ -22,7 +22,7 @@ public enum ParticleRenderMode
     /// <summary>Soft round camera-facing quads, unlit (smoke, dust, sparks).</summary>
     Billboard,
 
-    /// <summary>Small lit tumbling cubes (debris, coins, pieces).</summary>
+    /// <summary>Small lit tumbling cubes (debris, chips, pieces).</summary>
     Cube,
 }
 

@@ -110,7 +110,7 @@ public sealed class SceneRendererWindowTests
     }
 
     [Fact]
-    public void Render_TwoThousandBoxesInEightColours_IsOneInstancedCallAndAllocatesNothing()
+    public void Render_TwoThousandBoxesInEightColoursAndEffects_BoxesTakeOneCallAndNothingAllocates()
     {
         if (!WindowHarness.Available) return;
         var engine = NewEngine();
@@ -123,6 +123,13 @@ public sealed class SceneRendererWindowTests
         };
         for (int i = 0; i < 2000; i++)
             AddShape(engine, MeshShape.Box, new Vector3(i % 50 - 25f, 0.5f, i / 50 - 20f), Vector3.One * 0.6f, palette[i % 8]);
+        var fx = new GameObject(engine, "effects");
+        var smoke = fx.AddComponent<ParticleEmitter>();
+        smoke.EmissionRate = 100f;
+        smoke.PlayOnStart = true;
+        fx.AddComponent<BlobShadow>();
+        fx.AddComponent<TextMesh>().Text = "+25";
+        fx.AddComponent<LineRenderer>().SetPositions(new[] { Vector3.Zero, new Vector3(5f, 0f, 5f) });
 
         using var window = new WindowHarness(engine);
         window.Run(5);
@@ -131,7 +138,9 @@ public sealed class SceneRendererWindowTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         var stats = engine.Graphics.Stats;
-        Assert.Equal(1, stats.DrawCalls);
+        // One instanced call for every box, then one batch each of shadows, lines, particles and text.
+        Assert.Equal(5, stats.DrawCalls);
+        Assert.True(stats.Particles > 0);
         Assert.Equal(2000, stats.Instances + stats.Culled);
         Assert.True(stats.Instances > 1500, $"most boxes are in view, {stats.Instances} drawn");
         Assert.True(allocated < 1024, $"{allocated} bytes allocated over 20 frames");
