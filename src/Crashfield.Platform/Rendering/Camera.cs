@@ -29,6 +29,13 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in increasing depth; a later camera draws over an earlier one without clearing.</summary>
     public int Depth { get; set; }
 
+    /// <summary>Layers (bit n for layer n) whose objects this camera draws; all by default. A second camera
+    /// drawing only its own layers over the first makes an overlay pass.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Whether this camera draws objects of <paramref name="layer"/>.</summary>
+    public bool Sees(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
+
     /// <summary>World to camera space (x right, y up, z forward), as row-vector matrices.</summary>
     public Matrix4x4 View
     {
@@ -48,6 +55,18 @@ public sealed class Camera : Component
         if (Orthographic)
             return Matrix4x4.CreateOrthographicLeftHanded(OrthographicSize * 2f * aspect, OrthographicSize * 2f, Near, Far);
         return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect, Near, Far);
+    }
+
+    /// <summary>World to clip space in one matrix (row vectors), depth 0 to 1.</summary>
+    public Matrix4x4 ViewProjection(float aspect) => View * Projection(aspect);
+
+    /// <summary>Screen pixels per world unit for something <paramref name="depth"/> units in front of the camera,
+    /// on a screen <paramref name="screenHeight"/> pixels high (for sizing text and markers).</summary>
+    public float PixelsPerUnit(float depth, int screenHeight)
+    {
+        if (Orthographic) return screenHeight / (2f * MathF.Max(1e-4f, OrthographicSize));
+        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        return screenHeight / (2f * tan * MathF.Max(depth, Near));
     }
 
     /// <summary>A world point to the screen: x, y in pixels from the bottom-left and z the distance in front of

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Rendering;
+using Crashfield.Platform.Scene;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Crashfield.Tests.Platform.Rendering;
+
+[Collection("Window")]
+public sealed class SceneRendererWindowTests
+{
+    private static readonly Color Background = new(20, 24, 40, 255);
+
+    private static Engine NewEngine() => new(new EngineOptions { Headless = false });
+
+    private static Camera AddCamera(Engine engine, Vector3 position, Vector3 euler)
+    {
+        var go = new GameObject(engine, "camera");
+        go.Transform.Position = position;
+        go.Transform.LocalEulerAngles = euler;
+        var cam = go.AddComponent<Camera>();
+        cam.Background = Background;
+        return cam;
+    }
+
+    private static void AddSun(Engine engine)
+    {
+        var go = new GameObject(engine, "sun");
+        // Towards the light (-0.29, 0.84, -0.46): high, from the camera's side.
+        go.Transform.LocalEulerAngles = new Vector3(57.1f, 32.2f, 0f);
+        go.AddComponent<Light>();
+    }
+
+    private static MeshRenderer AddShape(Engine engine, MeshShape shape, Vector3 position, Vector3 size, Color color)
+    {
+        var go = new GameObject(engine, shape.Name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = size;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Color = color;
+        return r;
+    }
+
+    private static bool Near(Color a, Color b, int tolerance = 6) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    private static int Brightness(Color c) => c.R + c.G + c.B;
+
+    [Fact]
+    public void Render_LitBoxParticleLineAndText_EachDrawsWhereItShould()
+    {
+        if (!WindowHarness.Available) return;
+        var engine = NewEngine();
+        var cam = AddCamera(engine, new Vector3(0f, 6f, -12f), new Vector3(26.57f, 0f, 0f));
+        AddSun(engine);
+        var box = AddShape(engine, MeshShape.Box, new Vector3(0f, 0.5f, 0f), new Vector3(2f, 2f, 2f), new Color(200, 40, 30, 255));
+
+        var fx = new GameObject(engine, "burst");
+        fx.Transform.Position = new Vector3(-4f, 1f, 0f);
+        var burst = fx.AddComponent<ParticleEmitter>();
+        burst.StartSpeed = 0f;
+        burst.Radius = 0f;
+        burst.Variation = 0f;
+        burst.StartSize = 1.5f;
+        burst.Lifetime = 10f;
+        burst.FadeOut = false;
+        burst.EmissionRate = 0f;
+        burst.Emit(3);
+
+        var line = new GameObject(engine, "line").AddComponent<LineRenderer>();
+        line.Width = 0.4f;
+        line.Color = new Color(0, 255, 0, 255);
+        line.SetPositions(new[] { new Vector3(4f, 0f, -2f), new Vector3(4f, 0f, 2f) });
+
+        var textGo = new GameObject(engine, "text");
+        textGo.Transform.Position = new Vector3(0f, 3.5f, 0f);
+        var text = textGo.AddComponent<TextMesh>();
+        text.Text = "HELLO";
+        text.Color = new Color(255, 230, 0, 255);
+
+        // UI panel (label, image filled to one half, button): build it here, and check its pixels below.
+
+        using var window = new WindowHarness(engine);
+        window.Run(2);
+        using var screen = window.Capture();
+        int w = window.Width, h = window.Height;
+        Vector3 Px(Vector3 world) => cam.WorldToScreen(world, w, h);
+
+        Assert.True(Near(screen.At(3, 3), Background), "the corner shows the camera's background");
+
+        var front = screen.At(Px(new Vector3(0f, 0.5f, -1f)));
+        var top = screen.At(Px(new Vector3(0f, 1.5f, 0f)));
+        Assert.True(front.R > 2 * front.G && front.R > 60, $"the box's front is red, got {front}");
+        Assert.True(top.R > 2 * top.G, $"the box's top is red, got {top}");
+        Assert.True(top.R > front.R + 20, $"the top faces the sun and reads brighter ({top} against {front})");
+
+        var particle = screen.At(Px(burst.WorldPosition(burst.Particles[0])));
+        Assert.True(Brightness(particle) > 600, $"the burst draws a white puff left of the box, got {particle}");
+
+        var lineMid = Px(new Vector3(4f, 0f, 0f));
+        Assert.True(lineMid.X > w / 2f, "east is right on screen");
+        Assert.True(screen.AnyNear(lineMid, 1, 1, c => c.G > 200 && c.R < 60 && c.B < 60), "the line draws green at its points");
+
+        Assert.True(screen.AnyNear(Px(text.Anchor), 30, 6, c => c.R > 200 && c.G > 180 && c.B < 90),
+            "the 3D text draws yellow letters at its anchor");
+        Assert.Equal(box.Shape.TriangleCount, (int)engine.Graphics.Stats.Triangles);
+        Assert.Equal(1, engine.Graphics.Stats.Instances);
+    }
+
+    [Fact]
+    public void Render_TwoThousandBoxesInEightColoursAndEffects_BoxesTakeOneCallAndNothingAllocates()
+    {
+        if (!WindowHarness.Available) return;
+        var engine = NewEngine();
+        AddCamera(engine, new Vector3(0f, 60f, -60f), new Vector3(45f, 0f, 0f)).Orthographic = true;
+        engine.Graphics.MainCamera!.OrthographicSize = 40f;
+        AddSun(engine);
+        var palette = new[]
+        {
+            Color.Red, Color.Green, Color.Blue, Color.Yellow, Color.Orange, Color.Purple, Color.Brown, Color.White,
+        };
+        for (int i = 0; i < 2000; i++)
+            AddShape(engine, MeshShape.Box, new Vector3(i % 50 - 25f, 0.5f, i / 50 - 20f), Vector3.One * 0.6f, palette[i % 8]);
+        var fx = new GameObject(engine, "effects");
+        var smoke = fx.AddComponent<ParticleEmitter>();
+        smoke.EmissionRate = 100f;
+        smoke.PlayOnStart = true;
+        fx.AddComponent<BlobShadow>();
+        fx.AddComponent<TextMesh>().Text = "+25";
+        fx.AddComponent<LineRenderer>().SetPositions(new[] { Vector3.Zero, new Vector3(5f, 0f, 5f) });
+
+        using var window = new WindowHarness(engine);
+        window.Run(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        window.Run(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var stats = engine.Graphics.Stats;
+        // One instanced call for every box, then one batch each of shadows, lines, particles and text.
+        Assert.Equal(5, stats.DrawCalls);
+        Assert.True(stats.Particles > 0);
+        Assert.Equal(2000, stats.Instances + stats.Culled);
+        Assert.True(stats.Instances > 1500, $"most boxes are in view, {stats.Instances} drawn");
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated over 20 frames");
+    }
+
+    [Fact]
+    public void Render_AfterResize_KeepsShapesWhereTheCameraProjectsThem()
+    {
+        if (!WindowHarness.Available) return;
+        var engine = NewEngine();
+        var cam = AddCamera(engine, new Vector3(0f, 0f, -10f), Vector3.Zero);
+        AddSun(engine);
+        var probe = new Vector3(3f, 1.5f, 0f);
+        AddShape(engine, MeshShape.Sphere, probe, Vector3.One * 0.8f, new Color(240, 240, 240, 255));
+
+        using var window = new WindowHarness(engine, 640, 360);
+        window.Run(1);
+        SetWindowSize(360, 480);
+        window.Run(3);
+        using var screen = window.Capture();
+        Assert.Equal((360, 480), (screen.Width, screen.Height));
+        var at = cam.WorldToScreen(probe, screen.Width, screen.Height);
+        Assert.True(Brightness(screen.At(at)) > 300, $"the sphere is drawn where the camera projects it, got {screen.At(at)}");
+        var beside = cam.WorldToScreen(probe + new Vector3(0f, 1.2f, 0f), screen.Width, screen.Height);
+        Assert.True(Near(screen.At(beside), Background), "and not stretched above it");
+    }
+    [Fact]
+    public void Render_SecondCameraWithHigherDepth_DrawsItsLayersOverTheFirstWithoutClearing()
+    {
+        if (!WindowHarness.Available) return;
+        const int OverlayLayer = 5;
+        var engine = NewEngine();
+        var world = AddCamera(engine, new Vector3(0f, 0f, -10f), Vector3.Zero);
+        world.CullingMask = ~(1 << OverlayLayer);
+        var overlay = AddCamera(engine, new Vector3(0f, 0f, -10f), Vector3.Zero);
+        overlay.Depth = 1;
+        overlay.IsMain = false;
+        overlay.CullingMask = 1 << OverlayLayer;
+        overlay.Background = new Color(255, 0, 255, 255);
+        AddSun(engine);
+        AddShape(engine, MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(4f, 4f, 1f), new Color(220, 30, 30, 255));
+        // Farther than the red wall, yet drawn over it: the overlay clears only the depth.
+        var blue = AddShape(engine, MeshShape.Box, new Vector3(0f, 0f, 10f), Vector3.One, new Color(30, 30, 220, 255));
+        blue.GameObject.Layer = OverlayLayer;
+
+        using var window = new WindowHarness(engine);
+        using var screen = window.Capture();
+        int w = screen.Width, h = screen.Height;
+        var centre = screen.At(w / 2, h / 2);
+        var wall = screen.At(world.WorldToScreen(new Vector3(1.6f, 1.6f, -0.5f), w, h));
+        Assert.True(centre.B > 2 * centre.R, $"the overlay's box covers the centre, got {centre}");
+        Assert.True(wall.R > 2 * wall.B, $"the first camera's wall shows around it, got {wall}");
+        Assert.True(Near(screen.At(3, 3), Background), "the overlay does not clear the colour");
+        Assert.Equal(2, engine.Graphics.Stats.Cameras);
+    }
+}
