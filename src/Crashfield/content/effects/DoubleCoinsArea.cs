@@ -19,9 +19,9 @@ public static class DoubleCoinsArea
     /// <summary>Side of the square pad and of its trigger volume.</summary>
     public const float Side = 36f;
     public const float TriggerHeight = 8f;
-    public const float CoinHeight = 24f;
+    public const float CoinHeight = 34f;
 
-    private static readonly Color PadGlow = new(255, 204, 46, 90);
+    private static readonly Color PadGlow = new(255, 204, 46, 140);
     private static readonly Color Rim = new(255, 226, 110, 235);
     private static readonly Color Column = new(255, 214, 80, 30);
     private static readonly Color Coin = new(255, 204, 46, 255);
@@ -48,7 +48,7 @@ public static class DoubleCoinsArea
         Glow(root, MeshShape.Box, Rim, new Vector3(0f, 0.12f, -edge), new Vector3(Side, 0.12f, rimWidth));
         Glow(root, MeshShape.Box, Rim, new Vector3(edge, 0.12f, 0f), new Vector3(rimWidth, 0.12f, Side - 2f * rimWidth));
         Glow(root, MeshShape.Box, Rim, new Vector3(-edge, 0.12f, 0f), new Vector3(rimWidth, 0.12f, Side - 2f * rimWidth));
-        Glow(root, MeshShape.Cylinder, Column, new Vector3(0f, 0.2f, 0f), new Vector3(Side * 0.8f, CoinHeight - 4f, Side * 0.8f));
+        Glow(root, MeshShape.Cylinder, Column, new Vector3(0f, 0.2f, 0f), new Vector3(Side * 0.8f, CoinHeight - 8f, Side * 0.8f));
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
                 Glow(root, MeshShape.Box, Rim, new Vector3(sx * edge, 3f, sz * edge), new Vector3(rimWidth, 6f, rimWidth));
@@ -58,26 +58,29 @@ public static class DoubleCoinsArea
         // The coin looks the way the camera does, so its face towards the camera is local -z, read left to right.
         // The cylinder stands on local y: turned to lie along local z.
         var faceOn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Solid(coin, MeshShape.Cylinder, CoinEdge, new Vector3(0f, 0f, -0.6f), new Vector3(9f, 1.2f, 9f), faceOn);
-        Solid(coin, MeshShape.Cylinder, Coin, new Vector3(0f, 0f, -0.7f), new Vector3(8f, 1.2f, 8f), faceOn);
+        Solid(coin, MeshShape.Cylinder, CoinEdge, new Vector3(0f, 0f, -0.6f), new Vector3(12f, 1.2f, 12f), faceOn);
+        Solid(coin, MeshShape.Cylinder, Coin, new Vector3(0f, 0f, -0.7f), new Vector3(10.6f, 1.2f, 10.6f), faceOn);
         AddX2(coin, -0.75f);
     });
 
     /// <summary>"x2" in bars on the coin's face (local xy plane at z = <paramref name="z"/>).</summary>
     private static void AddX2(GameObject coin, float z)
     {
-        const float bar = 0.55f;
+        const float k = 1.6f, bar = 0.55f * k, depth = 0.3f;
+        void Bar(float x, float y, float w, float h, float turn = 0f) =>
+            Solid(coin, MeshShape.Box, Glyph, new Vector3(x * k, y * k, z), new Vector3(w, h, depth),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn));
+
         // the x, two crossed bars
-        for (int s = -1; s <= 1; s += 2)
-            Solid(coin, MeshShape.Box, Glyph, new Vector3(-1.5f, -0.3f, z), new Vector3(bar, 2.6f, 0.3f),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s * MathF.PI / 4f));
-        // the 2, as five segments
-        float x = 1.5f, w = 1.8f, h = 1.3f;
-        Solid(coin, MeshShape.Box, Glyph, new Vector3(x, 2f * h - 0.9f, z), new Vector3(w, bar, 0.3f));
-        Solid(coin, MeshShape.Box, Glyph, new Vector3(x + w / 2f, 1.5f * h - 0.9f, z), new Vector3(bar, h, 0.3f));
-        Solid(coin, MeshShape.Box, Glyph, new Vector3(x, h - 0.9f, z), new Vector3(w, bar, 0.3f));
-        Solid(coin, MeshShape.Box, Glyph, new Vector3(x - w / 2f, 0.5f * h - 0.9f, z), new Vector3(bar, h, 0.3f));
-        Solid(coin, MeshShape.Box, Glyph, new Vector3(x, -0.9f, z), new Vector3(w, bar, 0.3f));
+        Bar(-1.5f, 0.3f, bar, 2.4f * k, MathF.PI / 4f);
+        Bar(-1.5f, 0.3f, bar, 2.4f * k, -MathF.PI / 4f);
+        // the 2, as five segments: top, upper right, middle, lower left, bottom
+        const float x = 1.5f, w = 1.8f, h = 1.3f, y0 = -0.9f;
+        Bar(x, y0 + 2f * h, w * k, bar);
+        Bar(x + w / 2f, y0 + 1.5f * h, bar, h * k);
+        Bar(x, y0 + h, w * k, bar);
+        Bar(x - w / 2f, y0 + 0.5f * h, bar, h * k);
+        Bar(x, y0, w * k, bar);
     }
 
     private static Quaternion FacingCamera()

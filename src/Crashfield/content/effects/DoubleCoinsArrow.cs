@@ -41,11 +41,13 @@ public static class DoubleCoinsArrow
         var pos = new List<Vector3>();
         var col = new List<Color>();
 
+        // Each face is laid both ways round, so the arrow shows whichever winding the renderer culls.
         void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color)
         {
             if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f) (b, c) = (c, b);
             pos.Add(a); pos.Add(b); pos.Add(c);
-            col.Add(color); col.Add(color); col.Add(color);
+            pos.Add(a); pos.Add(c); pos.Add(b);
+            for (int i = 0; i < 6; i++) col.Add(color);
         }
 
         Vector3 P(int i, float y) => new(outline[i].X, y, outline[i].Y);
