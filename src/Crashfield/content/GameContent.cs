@@ -11,5 +11,6 @@ public static class GameContent
     {
         engine.Scenes.Register("game", GameScene.Build);
         engine.Scenes.Register("garage", GarageScene.Build);
+        GoalsContent.Register(engine.Resources);
     }
 }

@@ -12,5 +12,10 @@ public partial class mainManager
 
     private static void activateChaserSlot(GameObject slot) => slot.GetComponent<AiCarDriver>()?.spawnMyCar();
 
-    private void onCarSpawned(GameObject car) { _ = car; }
+    private void onCarSpawned(GameObject car)
+    {
+        _ = car;
+        var area = GetComponent<Crashfield.Goals.doublePointsAreaManager>();
+        if (area != null) area.Enabled = true;
+    }
 }
