@@ -1,3 +1,5 @@
+using Crashfield.Content.Cars;
+using Crashfield.Content.Tiles;
 using Crashfield.Platform.Hosting;
 
 namespace Crashfield.Content;
@@ -11,5 +13,7 @@ public static class GameContent
     {
         engine.Scenes.Register("game", GameScene.Build);
         engine.Scenes.Register("garage", GarageScene.Build);
+        CarTemplates.Register(engine.Resources);
+        LandTiles.Register(engine.Resources);
     }
 }
