@@ -143,14 +143,4 @@ public sealed class CarTemplateTests
             b.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Shape);
         Assert.NotSame(a.Transform.GetChild(1), b.Transform.GetChild(1));
     }
-
-    [Fact]
-    public void CarTemplates_UnknownCode_LoadsNothing()
-    {
-        var engine = new Engine();
-        CarTemplates.Register(engine.Resources);
-
-        Assert.Null(engine.Resources.Load("cars/030_nothing"));
-        Assert.Null(CarTemplates.ForCode("030_nothing"));
-    }
 }

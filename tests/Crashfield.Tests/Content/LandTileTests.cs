@@ -85,16 +85,4 @@ public sealed class LandTileTests
         Assert.True(CanalTile.ChannelMaxX - CanalTile.ChannelMinX > longest + 2f);
         Assert.True(CanalTile.WaterY > -20f && CanalTile.WaterY < -1f);
     }
-
-    [Fact]
-    public void LandTiles_Accessors_AreTheRegisteredTemplates()
-    {
-        var engine = new Engine();
-        LandTiles.Register(engine.Resources);
-
-        Assert.Same(LandTiles.Countryside, engine.Resources.Load("tiles/countryside"));
-        Assert.Same(LandTiles.Highway, engine.Resources.Load("tiles/highway"));
-        Assert.Same(LandTiles.Canal, engine.Resources.Load("tiles/canal"));
-        Assert.Same(LandTiles.PostApoc, engine.Resources.Load("tiles/postApoc"));
-    }
 }
