@@ -1,3 +1,5 @@
+using Crashfield.Content.Cars;
+using Crashfield.Content.Tiles;
 using Crashfield.Platform.Hosting;
 
 namespace Crashfield.Content;
@@ -12,5 +14,7 @@ public static class GameContent
         engine.Scenes.Register("game", GameScene.Build);
         engine.Scenes.Register("garage", GarageScene.Build);
         GoalsContent.Register(engine.Resources);
+        CarTemplates.Register(engine.Resources);
+        LandTiles.Register(engine.Resources);
     }
 }

@@ -28,7 +28,7 @@ internal sealed class GoalsRig
         Rig = new GameObject(e, "rig") { Tag = "GameController" };
         Rig.CreateChild("cam").AddComponent<Camera>();
         Canvas = new GameObject(e, "canvas");
-        Rig.AddComponent(new msgManager { uiMsgPrefab = new Template("msg", r => r.AddComponent<UiMsg>()), uiMsgDefTarget = Canvas });
+        Rig.AddComponent(new msgManager { uiMsgPrefab = new Template("msg", r => { r.AddComponent<UiMsg>(); messagesMade++; }), uiMsgDefTarget = Canvas });
         Director = Rig.AddComponent<mainManager>();
         Cam = Rig.AddComponent<gameCam>();
         Cam.Enabled = false;                    // the tests move the rig themselves
@@ -45,7 +45,7 @@ internal sealed class GoalsRig
         Missions = Rig.GetComponent<SecondaryMissionManager>()!;
         Achievements = Rig.GetComponent<achievementManager>()!;
         Areas = Rig.GetComponent<doublePointsAreaManager>()!;
-        Missions.interimPointsPrefab = new Template("popup", r => r.AddComponent<Points3DText>());
+        Missions.interimPointsPrefab = new Template("popup", r => { r.AddComponent<Points3DText>(); made.Add(r); });
         Missions.msgShown = Shown.Add;
         Achievements.msgShown = Shown.Add;
         Areas.msgShown = Shown.Add;
@@ -76,9 +76,15 @@ internal sealed class GoalsRig
     public List<string> Shown { get; } = new();
 
     /// <summary>Message objects the spawner made.</summary>
-    public int MessagesSpawned => Canvas.Transform.ChildCount;
+    /// <summary>Messages made so far, including those already gone (a message lives 5 s).</summary>
+    public int MessagesSpawned => messagesMade;
 
-    public List<GameObject> Popups() => Game.Engine.Objects.All.Where(o => o.IsAlive && o.Name == "popup(Clone)").ToList();
+    private int messagesMade;
+
+    private readonly List<GameObject> made = new();
+
+    /// <summary>Every popup made so far, including those already gone.</summary>
+    public List<GameObject> Popups() => made;
 
     public GameObject? Arrow => Car ? Car.Transform.Find("doubleCoinsArrow(Clone)")?.GameObject : null;
 

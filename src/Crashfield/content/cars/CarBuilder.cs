@@ -1,0 +1,116 @@
+using System.Numerics;
+using Crashfield.Platform.Physics;
+using Crashfield.Platform.Rendering;
+using Crashfield.Platform.Scene;
+using Crashfield.Vehicles;
+using Raylib_cs;
+
+namespace Crashfield.Content.Cars;
+
+/// <summary>
+/// Builds a car's object tree from its table row. The root carries the body (stored kinematic), the
+/// controller (stored disabled) and the body box; child 0 is the model, child 1 the wheel holder (per wheel:
+/// child 0 the drift emitter, child 1 the model), child 2 the mount point on the roof, child 3 the ground
+/// sensor.
+/// </summary>
+public static class CarBuilder
+{
+    /// <summary>
+    /// Height of the ground under the car's origin. The origin stands 1 above the centre of the unit-high body
+    /// box, so the centre of mass, (0, −1.5, 0), lies on the ground plane and crashes hardly pitch the car.
+    /// </summary>
+    public const float GroundY = -1.5f;
+
+    public const float BoxHeight = 1f;
+    public const float SensorHeight = 0.6f;
+
+    public static readonly Vector3 CenterOfMass = new(0, GroundY, 0);
+
+    /// <summary>Pitch, yaw and roll inertia per unit of mass: a plain box's flips cars over in head-ons.</summary>
+    public static readonly Vector3 InertiaPerMass = new(10f, 4f, 8f);
+
+    public const float AngularDrag = 0.1f;
+    public const float Restitution = 0.2f;
+
+    private static readonly Color DriftSmoke = new(236, 236, 236, 150);
+
+    public static Template CreateTemplate(CarRow row)
+    {
+        var meshes = CarModel.Build(row);
+        var body = new CarBody(row.Look);
+        return new Template(row.Code, root => Build(root, row, body, meshes));
+    }
+
+    private static void Build(GameObject root, CarRow row, CarBody body, CarMeshes meshes)
+    {
+        var look = row.Look;
+        var tuning = row.Tuning;
+        var ground = new Vector3(0, GroundY, 0);
+        root.Layer = Layers.Cars;
+        root.Tag = Tags.RandomCar;
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = tuning.Mass;
+        rb.IsKinematic = true;
+        rb.CenterOfMass = CenterOfMass;
+        rb.SetInertia(InertiaPerMass * tuning.Mass);
+        rb.Drag = 0f;
+        rb.AngularDrag = AngularDrag;
+        rb.Restitution = Restitution;
+        rb.ContinuousCollision = true;
+
+        var mov = root.AddComponent<carMov>();
+        mov.Enabled = false;
+        mov.acceleration = tuning.Acceleration;
+        mov.topSpeed = tuning.TopSpeed;
+        mov.turnForce = tuning.TurnForce;
+        mov.grip = tuning.Grip;
+
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(look.Width, BoxHeight, look.Length);
+        box.Center = new Vector3(0, GroundY + BoxHeight * 0.5f, 0);
+
+        var model = root.CreateChild("model", ground);
+        model.Layer = Layers.Cars;
+        model.AddComponent<MeshRenderer>().Shape = meshes.Body;
+        var lamps = model.CreateChild("lamps");
+        lamps.Layer = Layers.Cars;
+        var lampRenderer = lamps.AddComponent<MeshRenderer>();
+        lampRenderer.Shape = meshes.Lamps;
+        lampRenderer.Emissive = true;
+
+        var holder = root.CreateChild("wheels", ground);
+        holder.Layer = Layers.Cars;
+        var wheels = body.Wheels();
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var (centre, radius) = wheels[i];
+            var wheel = holder.CreateChild("wheel" + i, centre);
+            wheel.Layer = Layers.Cars;
+            var drift = wheel.CreateChild("drift", new Vector3(0, -radius, 0));
+            drift.Layer = Layers.Cars;
+            var smoke = drift.AddComponent<ParticleEmitter>();
+            smoke.StartColor = DriftSmoke;
+            smoke.StartSize = 0.9f;
+            smoke.StartSpeed = 0.6f;
+            smoke.Lifetime = 0.9f;
+            smoke.EmissionRate = 24f;
+            smoke.Stop();
+            var tyre = wheel.CreateChild("model");
+            tyre.Layer = Layers.Cars;
+            tyre.Transform.LocalScale = new Vector3(look.Wheels.Width, radius * 2f, radius * 2f);
+            tyre.AddComponent<MeshRenderer>().Shape = meshes.Wheel;
+        }
+
+        var mount = root.CreateChild("mount", ground + body.MountPoint);
+        mount.Layer = Layers.Cars;
+
+        // The car, not the ground, carries the trigger: it reaches 0.3 below the ground plane, so a car
+        // crossing a tile seam enters the next tile's ground before it leaves the old one.
+        var sensor = root.CreateChild("groundSensor", ground);
+        sensor.Layer = Layers.Cars;
+        var trigger = sensor.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(look.Width - 0.2f, SensorHeight, look.Length - 0.2f);
+    }
+}
