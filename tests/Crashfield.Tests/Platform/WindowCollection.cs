@@ -1,0 +1,4 @@
+namespace Crashfield.Tests.Platform;
+
+[CollectionDefinition("Window", DisableParallelization = true)]
+public sealed class WindowCollection { }
