@@ -29,6 +29,16 @@ public sealed class RaylibInput : IInputSource
     private bool _wasFocused = true;
     private bool _touchPointerDown;
 
+    /// <summary>The "Horizontal" axis from the keys (-1, 0 or 1) and the stick: the stick wins when pushed further
+    /// than the keys, past a dead zone, rescaled so it still reaches 1.</summary>
+    internal static float CombineAxis(float keys, float stick)
+    {
+        float axis = keys;
+        if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(axis))
+            axis = MathF.Sign(stick) * (MathF.Abs(stick) - StickDeadZone) / (1f - StickDeadZone);
+        return Math.Clamp(axis, -1f, 1f);
+    }
+
     public void Poll(InputState s)
     {
         s.BeginFrame();
@@ -56,15 +66,10 @@ public sealed class RaylibInput : IInputSource
         for (int b = 0; b < PadMap.Length; b++)
             s.SetButton(b, pad && IsGamepadButtonDown(0, PadMap[b]), pad && IsGamepadButtonPressed(0, PadMap[b]));
 
-        float axis = 0f;
-        if (s.GetKey(KeyboardKey.A) || s.GetKey(KeyboardKey.Left)) axis -= 1f;
-        if (s.GetKey(KeyboardKey.D) || s.GetKey(KeyboardKey.Right)) axis += 1f;
-        if (pad)
-        {
-            float stick = GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(axis))
-                axis = MathF.Sign(stick) * (MathF.Abs(stick) - StickDeadZone) / (1f - StickDeadZone);
-        }
+        float keys = 0f;
+        if (s.GetKey(KeyboardKey.A) || s.GetKey(KeyboardKey.Left)) keys -= 1f;
+        if (s.GetKey(KeyboardKey.D) || s.GetKey(KeyboardKey.Right)) keys += 1f;
+        float axis = CombineAxis(keys, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
         s.Horizontal = Math.Clamp(axis, -1f, 1f);
 
         Vector2 mouse = GetMousePosition();
