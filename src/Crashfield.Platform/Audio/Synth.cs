@@ -129,6 +129,26 @@ public sealed class Synth
         return this;
     }
 
+    /// <summary>
+    /// A seamless loop: a new synth <paramref name="crossfade"/> seconds shorter whose start is this one's start
+    /// faded in under this one's tail, so noise, filters and wobbles cross the seam without a jump. Render the
+    /// sound that much longer than the loop should be.
+    /// </summary>
+    public Synth ToLoop(float crossfade)
+    {
+        int x = Math.Clamp((int)(crossfade * AudioClip.SampleRate), 1, _buf.Length / 2);
+        var loop = new Synth((_buf.Length - x) / (float)AudioClip.SampleRate, _rng);
+        var dst = loop._buf;
+        int n = Math.Min(dst.Length, _buf.Length - x);
+        for (int i = 0; i < n; i++) dst[i] = _buf[i];
+        for (int i = 0; i < x && i < n; i++)
+        {
+            float w = i / (float)x;
+            dst[i] = _buf[i] * w + _buf[_buf.Length - x + i] * (1f - w);
+        }
+        return loop;
+    }
+
     public Synth Gain(float gain)
     {
         for (int i = 0; i < _buf.Length; i++) _buf[i] *= gain;

@@ -17,6 +17,8 @@ public sealed class UiText : UiGraphic
     private string _text = "";
     private byte[][] _lines = { new byte[] { 0 } };
     private int _version;
+    private bool _hasNumber;
+    private long _number;
 
     // Measured layout, valid for one (version, pixel size, font) triple.
     private int _measuredVersion = -1, _measuredPx, _measuredFontGen = -1;
@@ -37,6 +39,7 @@ public sealed class UiText : UiGraphic
         {
             value ??= "";
             if (value == _text) return;
+            _hasNumber = false;
             _text = value;
             _version++;
             var parts = value.Split('\n');
@@ -49,6 +52,16 @@ public sealed class UiText : UiGraphic
             }
             _lines = lines;
         }
+    }
+
+    /// <summary>Shows a whole number in plain decimal; makes no new string while the number stays the same.</summary>
+    public void SetNumber(long value)
+    {
+        if (_hasNumber && _number == value) return;
+        _hasNumber = true;
+        _number = value;
+        Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _hasNumber = true;
     }
 
     /// <summary>Letter height in canvas units.</summary>

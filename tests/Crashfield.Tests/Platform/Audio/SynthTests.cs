@@ -80,6 +80,18 @@ public class SynthTests
     }
 
     [Fact]
+    public void ToLoop_FilteredNoise_JoinsWithoutAJumpAndIsShorterByTheCrossfade()
+    {
+        var tone = new Tone { Wave = Waveform.Noise, Volume = 0.8f, LowPass = 400f, Envelope = new Envelope(0, 0, 1, 0) };
+        var loop = new Synth(0.6f, seed: 3).Play(tone, 0, 0.6f, 0f).ToLoop(0.1f);
+        var s = loop.Samples;
+        Assert.Equal(0.5f, loop.Duration, 3);
+        float maxStep = 0f;
+        for (int i = 1; i < s.Length; i++) maxStep = MathF.Max(maxStep, MathF.Abs(s[i] - s[i - 1]));
+        Assert.InRange(MathF.Abs(s[0] - s[^1]), 0f, maxStep);
+    }
+
+    [Fact]
     public void Noise_SameSeed_SameSound_OtherSeed_Different()
     {
         var tone = new Tone { Wave = Waveform.Noise, Volume = 0.5f };
