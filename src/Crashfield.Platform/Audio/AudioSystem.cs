@@ -104,11 +104,12 @@ public sealed class AudioSystem
                 _voices.RemoveAt(i);
                 continue;
             }
-            if (v.PlayId != s.PlayId || !ReferenceEquals(v.Clip, s.Clip) || v.Loop != s.Loop)
+            if (v.PlayId != s.PlayId || !ReferenceEquals(v.Clip, s.Clip) || v.Loop != s.Loop || (v.Waiting && s.Clip!.IsLoaded))
             {
                 StopVoice(v);
                 StartVoice(v);
             }
+            if (v.Waiting) continue;
             float vol = s.EffectiveVolume(this), pitch = s.Pitch;
             if (v.IsStream)
             {
@@ -152,6 +153,13 @@ public sealed class AudioSystem
         v.Loop = s.Loop;
         v.Volume = -1f;
         v.Pitch = -1f;
+        // A clip still being composed plays from where its source has got to once it is ready, without a hitch.
+        v.Waiting = !clip.IsLoaded && clip.Duration > StreamAbove;
+        if (v.Waiting)
+        {
+            clip.LoadInBackground();
+            return;
+        }
         float at = s.PlaybackTime;
         if (s.Loop || clip.Duration > StreamAbove || at > 0.01f)
         {
@@ -262,6 +270,7 @@ public sealed class AudioSystem
         public AudioClip? Clip;
         public long PlayId;
         public bool Loop;
+        public bool Waiting;
         public bool IsStream;
         public AudioStream Stream;
         public bool HasSound;

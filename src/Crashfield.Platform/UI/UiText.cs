@@ -28,7 +28,12 @@ public sealed class UiText : UiGraphic
     // The outlined picture, valid while its key matches.
     private Texture2D _outlined;
     private int _outlinedGen = -1;
-    private (int version, int px, Color fill, Color outline, int radius, TextAlignment align, float spacing) _outlinedKey;
+    private OutlineKey _outlinedKey;
+
+    /// <summary>What an outlined picture was made from; compared field by field (raylib's colour has no cheap equality).</summary>
+    private readonly record struct OutlineKey(int Version, int Px, uint Fill, uint Outline, int Radius, TextAlignment Align, float Spacing);
+
+    private static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
     public UiText() => RaycastTarget = false;
 
@@ -122,7 +127,7 @@ public sealed class UiText : UiGraphic
         {
             int radius = Math.Max(1, (int)MathF.Round(OutlineWidth * scale));
             Color fill = Color;
-            var key = (_version, px, fill, outline, radius, Alignment, LineSpacing);
+            var key = new OutlineKey(_version, px, Pack(fill), Pack(outline), radius, Alignment, LineSpacing);
             if (_outlinedGen != painter.Generation || !key.Equals(_outlinedKey) || _outlined.Id == 0)
             {
                 painter.Release(ref _outlined, ref _outlinedGen);
