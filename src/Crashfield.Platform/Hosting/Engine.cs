@@ -33,6 +33,7 @@ public sealed class Engine
         Graphics = new Graphics(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
+        Screen = new Screen(this);
     }
 
     public Clock Clock { get; }
@@ -51,6 +52,9 @@ public sealed class Engine
     public Graphics Graphics { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>Screen size and orientation, the orientations allowed, the sleep timeout.</summary>
+    public Screen Screen { get; }
 
     /// <summary>True when no window exists: nothing may call into the native library.</summary>
     public bool Headless { get; }
@@ -78,6 +82,7 @@ public sealed class Engine
     public void RunFrame(float realDt)
     {
         InputSource.Poll(Input);
+        Screen.Update();
         Clock.BeginFrame(realDt);
         Lifecycle.FlushStarts();
         Ui.ProcessInput();

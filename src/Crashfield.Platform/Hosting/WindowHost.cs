@@ -54,6 +54,7 @@ public static class WindowHost
         {
             engine.WindowClosing();
             renderer.Dispose();
+            engine.Ui.ReleaseGraphics();
             engine.Audio.CloseDevice();
             CloseWindow();
         }

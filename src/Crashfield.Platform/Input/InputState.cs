@@ -28,6 +28,7 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[GamepadButtons];
     private readonly bool[] _padPressed = new bool[GamepadButtons];
     private readonly Touch[] _touches = new Touch[MaxTouches];
+    private bool _focused = true;
 
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -43,7 +44,24 @@ public sealed class InputState
     public bool PointerReleased { get; set; }
     public float WheelMove { get; set; }
     public bool GamepadConnected { get; set; }
-    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>The window has the keyboard focus and is not minimised.</summary>
+    public bool WindowFocused
+    {
+        get => _focused;
+        set
+        {
+            if (_focused && !value) FocusLost = true;
+            _focused = value;
+        }
+    }
+
+    /// <summary>True in the first frame after the window lost the focus.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>A reshaping of the screen the game's orientation asks of the input source (the window or the
+    /// script); the source clears it once handled.</summary>
+    public ScreenShape ShapeRequest { get; set; }
 
     /// <summary>Placeholder until the screen service lands.</summary>
     public void AllowLandscapeOnly() { }
@@ -79,6 +97,7 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         WheelMove = 0f;
+        FocusLost = false;
     }
 
     public void ClearHeld()

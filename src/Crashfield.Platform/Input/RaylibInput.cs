@@ -8,7 +8,9 @@ namespace Crashfield.Platform.Input;
 /// Reads the window's keyboard, mouse, touchscreen and first gamepad. The left mouse button held is one touch
 /// at the cursor. Gamepad buttons by number: 0 A, 1 B, 2 X, 3 Y, 4 left bumper, 5 right bumper, 6 left
 /// trigger, 7 right trigger, 8 back, 9 guide, 10 start, 11 left stick, 12 right stick, 13-16 d-pad up, right,
-/// down, left.
+/// down, left. A touchscreen's first touch drives the pointer as the mouse does. The click that brings the window
+/// back into focus does not count as a press. The game's orientation requests swap the window's width and height
+/// (not in fullscreen or when maximised).
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -24,14 +26,38 @@ public sealed class RaylibInput : IInputSource
     };
 
     private bool _wasTouching;
+    private bool _wasFocused = true;
+    private bool _touchPointerDown;
+
+    /// <summary>The "Horizontal" axis from the keys (-1, 0 or 1) and the stick: the stick wins when pushed further
+    /// than the keys, past a dead zone, rescaled so it still reaches 1.</summary>
+    internal static float CombineAxis(float keys, float stick)
+    {
+        float axis = keys;
+        if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(axis))
+            axis = MathF.Sign(stick) * (MathF.Abs(stick) - StickDeadZone) / (1f - StickDeadZone);
+        return Math.Clamp(axis, -1f, 1f);
+    }
 
     public void Poll(InputState s)
     {
         s.BeginFrame();
+        if (s.ShapeRequest != ScreenShape.None)
+        {
+            int cw = GetScreenWidth(), ch = GetScreenHeight();
+            bool tall = ch > cw;
+            if ((s.ShapeRequest == ScreenShape.Landscape) == tall && !IsWindowFullscreen() && !IsWindowMaximized() &&
+                !IsWindowState(ConfigFlags.BorderlessWindowMode))
+                SetWindowSize(ch, cw);
+            s.ShapeRequest = ScreenShape.None;
+        }
         int w = GetScreenWidth(), h = GetScreenHeight();
         s.ScreenWidth = Math.Max(1, w);
         s.ScreenHeight = Math.Max(1, h);
-        s.WindowFocused = IsWindowFocused() && !IsWindowMinimized();
+        bool focused = IsWindowFocused() && !IsWindowMinimized();
+        s.WindowFocused = focused;
+        bool refocused = focused && !_wasFocused;
+        _wasFocused = focused;
         s.DeviceOrientation = h > w ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
         foreach (var k in Keys) s.SetKey(k, IsKeyDown(k), IsKeyPressed(k));
 
@@ -40,21 +66,16 @@ public sealed class RaylibInput : IInputSource
         for (int b = 0; b < PadMap.Length; b++)
             s.SetButton(b, pad && IsGamepadButtonDown(0, PadMap[b]), pad && IsGamepadButtonPressed(0, PadMap[b]));
 
-        float axis = 0f;
-        if (s.GetKey(KeyboardKey.A) || s.GetKey(KeyboardKey.Left)) axis -= 1f;
-        if (s.GetKey(KeyboardKey.D) || s.GetKey(KeyboardKey.Right)) axis += 1f;
-        if (pad)
-        {
-            float stick = GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick) > MathF.Abs(axis))
-                axis = MathF.Sign(stick) * (MathF.Abs(stick) - StickDeadZone) / (1f - StickDeadZone);
-        }
+        float keys = 0f;
+        if (s.GetKey(KeyboardKey.A) || s.GetKey(KeyboardKey.Left)) keys -= 1f;
+        if (s.GetKey(KeyboardKey.D) || s.GetKey(KeyboardKey.Right)) keys += 1f;
+        float axis = CombineAxis(keys, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
         s.Horizontal = Math.Clamp(axis, -1f, 1f);
 
         Vector2 mouse = GetMousePosition();
         s.Pointer = new Vector2(mouse.X, h - mouse.Y);
         s.PointerDown = IsMouseButtonDown(MouseButton.Left);
-        s.PointerPressed = IsMouseButtonPressed(MouseButton.Left);
+        s.PointerPressed = IsMouseButtonPressed(MouseButton.Left) && !refocused;
         s.PointerReleased = IsMouseButtonReleased(MouseButton.Left);
         s.WheelMove = GetMouseWheelMove();
 
@@ -68,6 +89,16 @@ public sealed class RaylibInput : IInputSource
                 s.AddTouch(GetTouchPointId(i), new Vector2(p.X, h - p.Y), !_wasTouching);
             }
             touching = true;
+            // The first touch is the pointer the UI follows.
+            s.Pointer = s.GetTouch(0).Position;
+            s.PointerPressed |= !_touchPointerDown;
+            s.PointerDown = true;
+            _touchPointerDown = true;
+        }
+        else if (_touchPointerDown)
+        {
+            _touchPointerDown = false;
+            s.PointerReleased = true;
         }
         else if (s.PointerDown)
         {

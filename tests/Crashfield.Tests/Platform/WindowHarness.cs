@@ -42,7 +42,7 @@ internal sealed class WindowHarness : IDisposable
     }
 
     /// <summary>Steps and draws one more frame and returns what it put on screen.</summary>
-    public Screen Capture()
+    public ScreenGrab Capture()
     {
         Engine.RunFrame(1f / 60f);
         BeginDrawing();
@@ -50,7 +50,7 @@ internal sealed class WindowHarness : IDisposable
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         EndDrawing();
-        return new Screen(image);
+        return new ScreenGrab(image);
     }
 
     public void Dispose()
@@ -61,11 +61,11 @@ internal sealed class WindowHarness : IDisposable
 }
 
 /// <summary>A read-back of the screen.</summary>
-internal sealed class Screen : IDisposable
+internal sealed class ScreenGrab : IDisposable
 {
     private Image _image;
 
-    public Screen(Image image) => _image = image;
+    public ScreenGrab(Image image) => _image = image;
 
     public int Width => _image.Width;
     public int Height => _image.Height;

@@ -11,7 +11,7 @@ namespace Crashfield.Tests.Run;
 [Collection("Zabrin")]
 public class PopupAndMessageTests
 {
-    private static readonly AudioClip Mega = new("mega", 1f);
+    private static readonly AudioClip Mega = new("mega", new short[44100]);
 
     private static Template Popup() => new("popup", r =>
     {
@@ -45,7 +45,7 @@ public class PopupAndMessageTests
         else if (slow) Assert.Equal(Points3DText.BigColor, text.Color);
         t.Step(2);
         var audio = go.GetComponent<AudioSource>()!;
-        Assert.Equal(big, audio.Clip == Mega && audio.PlayCount == 1);
+        Assert.Equal(big, audio.Clip == Mega && audio.IsPlaying);
         Assert.Equal(1f + 2 * (slow ? 0.1f : 0.2f), go.Transform.Position.Y, 3);
         t.StepSeconds(life - 0.1f);
         Assert.True(go);

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Scene;
+
+namespace Crashfield.Platform.UI;
+
+/// <summary>
+/// The root of a screen-space UI: its box is the whole screen, its children are laid out in canvas units and drawn
+/// over the 3D picture in hierarchy order. Without a reference resolution one canvas unit is one pixel, so a
+/// position (x, y) is the pixel (x, y) from the bottom-left; with one, units scale with the screen.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private Vector2? _referenceResolution;
+    private float _match = 0.5f;
+
+    /// <summary>The screen size the layout was made for; the scale factor then grows and shrinks with the screen.</summary>
+    public Vector2? ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; Engine.Ui.Invalidate(); } }
+
+    /// <summary>0 scales with the width, 1 with the height, between them a blend (in log space).</summary>
+    public float MatchWidthOrHeight { get => _match; set { _match = Math.Clamp(value, 0f, 1f); Engine.Ui.Invalidate(); } }
+
+    /// <summary>Canvases draw in increasing order; equal orders keep their activation order.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Pixels per canvas unit at the current screen size.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (_referenceResolution is not Vector2 r || r.X <= 0 || r.Y <= 0) return 1f;
+            var ui = Engine.Ui;
+            float lw = MathF.Log2(ui.ScreenWidth / r.X), lh = MathF.Log2(ui.ScreenHeight / r.Y);
+            return MathF.Pow(2f, lw + (lh - lw) * _match);
+        }
+    }
+
+    /// <summary>The canvas's own box (the screen).</summary>
+    public UiRect Rect => UiRect.Of(GameObject);
+
+    /// <summary>Makes a root object with a canvas.</summary>
+    public static Canvas Create(Engine engine, string name, Vector2? referenceResolution = null)
+    {
+        var go = new GameObject(engine, name);
+        UiRect.Of(go);
+        var c = go.AddComponent<Canvas>();
+        if (referenceResolution != null) c.ReferenceResolution = referenceResolution;
+        return c;
+    }
+
+    public override void OnActivate() => Engine.Ui.Register(this);
+    public override void OnDeactivate() => Engine.Ui.Unregister(this);
+    public override void OnDestroyed() => Engine.Ui.Unregister(this);
+}
