@@ -63,11 +63,6 @@ public sealed class InputState
     /// script); the source clears it once handled.</summary>
     public ScreenShape ShapeRequest { get; set; }
 
-    /// <summary>Placeholder until the screen service lands.</summary>
-    public void AllowLandscapeOnly() { }
-
-    /// <summary>The game asks that the screen never dims; the window host keeps the screen awake when set.</summary>
-    public bool SleepNever { get; set; }
 
     /// <summary>The device's orientation; on the desktop it follows the window's shape.</summary>
     public DeviceOrientation DeviceOrientation { get; set; } = DeviceOrientation.LandscapeLeft;

@@ -54,7 +54,7 @@ public partial class mainManager : Component
             Time.TimeScale = 1f;
             Zabrin.currentCoins = 0;
         }
-        Engine.Input.SleepNever = true;
+        Engine.Screen.SleepTimeout = Crashfield.Platform.Input.Screen.NeverSleep;
         enableMeteorsIfAsked();
     }
 

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Crashfield.Platform.Scene;
+
+namespace Crashfield.Garage;
+
+/// <summary>Draws the car on display large and the others small, with their occluders.</summary>
+public class garageCarSize : Component
+{
+    public Transform? ocultador;
+    private garageMenuManager? manager;
+    private string myName = "";
+
+    public const float ShownScale = 1.5f, OtherScale = 0.8f, ShownCover = 6.7f, OtherCover = 3.7f;
+
+    public override void OnStart()
+    {
+        myName = GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        manager = FindWithTag("GameController")?.GetComponent<garageMenuManager>();
+    }
+
+    public override void OnFrame()
+    {
+        if (manager == null) return;
+        bool shown = myName == manager.carShown;
+        Transform.LocalScale = new Vector3(shown ? ShownScale : OtherScale);
+        if (ocultador != null && ocultador.GameObject) ocultador.LocalScale = new Vector3(shown ? ShownCover : OtherCover);
+    }
+}
