@@ -14,6 +14,7 @@ public static class GameContent
         engine.Scenes.Register("game", GameScene.Build);
         engine.Scenes.Register("garage", GarageScene.Build);
         GoalsContent.Register(engine.Resources);
+        Hud.MessageTemplates.Register(engine.Resources);
         CarTemplates.Register(engine.Resources);
         LandTiles.Register(engine.Resources);
     }

@@ -1,21 +1,36 @@
+using Crashfield.Goals;
 using Crashfield.Platform.Scene;
 using Crashfield.Vehicles;
 
 namespace Crashfield.Run;
 
-// Where the director reaches the rig's other managers; each grows as those managers arrive.
+// Where the director reaches the rig's other managers.
 public partial class mainManager
 {
-    private void restartScene() => Engine.Scenes.LoadScene("game");
+    public musicMaster? musMaster;
 
-    private void enableMeteorsIfAsked() { }
+    private void restartScene()
+    {
+        var ui = GetComponent<UiManager>();
+        if (ui != null) ui.PauseRestartPressed();
+        else Engine.Scenes.LoadScene("game");
+    }
+
+    private void enableMeteorsIfAsked()
+    {
+        if (State.Zabrin.activeMutator != 9) return;
+        _ = this;
+    }
 
     private static void activateChaserSlot(GameObject slot) => slot.GetComponent<AiCarDriver>()?.spawnMyCar();
 
     private void onCarSpawned(GameObject car)
     {
-        _ = car;
-        var area = GetComponent<Crashfield.Goals.doublePointsAreaManager>();
+        var ui = GetComponent<UiManager>();
+        ui?.hideTuto();
+        ui?.setupCar(car);
+        var area = GetComponent<doublePointsAreaManager>();
         if (area != null) area.Enabled = true;
+        musMaster?.nextSong();
     }
 }

@@ -105,7 +105,7 @@ public partial class carMov : Component
         if (isGrounded) drive(rig);
         else if (drifting) setDriftParts(false);
 
-        if (Transform.Position.Y < FallLimit) Destroy(GameObject);
+        if (Transform.Position.Y < FallLimit) fellOut();
     }
 
     private void drive(Rigidbody rig)
@@ -151,6 +151,13 @@ public partial class carMov : Component
         if (sliding && !drifting) setDriftParts(true);
         else if (!sliding && drifting) setDriftParts(false);
         drifting = sliding;
+    }
+
+    // The player's car that leaves the world ends the run through its death (menu, tally), not by vanishing.
+    private void fellOut()
+    {
+        if (GameObject.CompareTag("Player") && myHp != null && myHp.Alive) myHp.die();
+        else Destroy(GameObject);
     }
 
     private void turnCar(float force) =>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Crashfield.Content.Audio;
+using Crashfield.Content.Hud;
+using Crashfield.Platform.Audio;
 using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
@@ -38,6 +41,9 @@ public static class GameScene
         director.postApocLand = engine.Resources.Load("tiles/postApoc");
         var cam = rig.AddComponent<gameCam>();
         rig.AddComponent(new InputForPlayer { myCam = cam });
+        rig.AddComponent(new AudioSource { Clip = GameSounds.Hit, Volume = 0.6f });
+        rig.AddComponent<UiManager>();
+        rig.AddComponent<msgManager>();
 
         var camera = rig.CreateChild("Main Camera");
         camera.Transform.LocalEulerAngles = new Vector3(45f, 45f, 0f);
@@ -49,6 +55,16 @@ public static class GameScene
             var slot = rig.CreateChild("chaserSlot" + (i + 1), ChaserSlotPlaces[i]);
             slot.AddComponent(new AiCarDriver { CarToSpawn = i % 2 });
         }
+
+        var musicObj = rig.CreateChild("music");
+        musicObj.AddComponent(new AudioSource { Group = AudioGroup.Music, Volume = 0.5f });
+        var music = musicObj.AddComponent(new musicMaster { musics = GameMusic.Tracks.ToList() });
+        director.musMaster = music;
+
+        var hud = HudLayout.Build(engine, rig, music);
+        GoalsContent.AddManagers(rig, engine.Resources, HudLayout.DoubleCoinsPanel(hud.GameObject));
+        var missions = rig.GetComponent<Crashfield.Goals.SecondaryMissionManager>();
+        if (missions != null) missions.interimPointsPrefab = engine.Resources.Load(MessageTemplates.PopupPath);
     }
 
     /// <summary>A rotation whose forward axis points along <paramref name="forward"/>, with y up.</summary>

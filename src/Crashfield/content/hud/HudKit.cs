@@ -1,0 +1,71 @@
+using System.Numerics;
+using Crashfield.Platform.Scene;
+using Crashfield.Platform.UI;
+using Raylib_cs;
+
+namespace Crashfield.Content.Hud;
+
+/// <summary>Small builders for the in-run HUD: panels, labels, icons and buttons in the look of the game.</summary>
+public static class HudKit
+{
+    public static readonly Color PanelColor = new(22, 28, 48, 200);
+    public static readonly Color PanelBorder = new(255, 255, 255, 46);
+    public static readonly Color TextColor = Color.White;
+    public static readonly Color Secondary = new(196, 206, 228, 255);
+    public static readonly Color Gold = new(255, 204, 46, 255);
+    public static readonly Color Outline = new(18, 20, 34, 255);
+
+    public static UiRect Box(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = parent.CreateChild(name);
+        return go.AddComponent<UiRect>().Place(anchor, position, size);
+    }
+
+    public static UiImage Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? color = null, float radius = 18f, float border = 2f)
+    {
+        var rect = Box(parent, name, anchor, position, size);
+        return rect.GameObject.AddComponent(new UiImage
+        {
+            Color = color ?? PanelColor,
+            CornerRadius = radius,
+            BorderWidth = border,
+            BorderColor = PanelBorder,
+        });
+    }
+
+    /// <summary>A label filling its parent (inset), or placed where asked.</summary>
+    public static UiText Label(GameObject parent, string name, string text, float size, Color color,
+        TextAlignment align = TextAlignment.MiddleCenter, float inset = 0f, bool outline = false)
+    {
+        var rect = parent.CreateChild(name).AddComponent<UiRect>().Stretch(inset);
+        return rect.GameObject.AddComponent(new UiText
+        {
+            Text = text,
+            FontSize = size,
+            Color = color,
+            Alignment = align,
+            OutlineColor = outline ? Outline : null,
+            OutlineWidth = 3f,
+        });
+    }
+
+    public static UiImage Icon(GameObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = Box(parent, name, anchor, position, size);
+        return rect.GameObject.AddComponent(new UiImage { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });
+    }
+
+    /// <summary>A bevelled, rounded button with a centred caption; <paramref name="onClick"/> runs on release.</summary>
+    public static UiButton Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position,
+        Vector2 size, Color color, Action onClick, float fontSize = 28f)
+    {
+        var bg = Panel(parent, name, anchor, position, size, color, radius: 16f, border: 2f);
+        bg.Bevel = true;
+        var btn = bg.GameObject.AddComponent<UiButton>();
+        btn.TargetGraphic = bg;
+        btn.AddListener(onClick);
+        if (caption.Length > 0) Label(bg.GameObject, "label", caption, fontSize, TextColor, outline: true);
+        return btn;
+    }
+}

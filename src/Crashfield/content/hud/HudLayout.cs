@@ -1,0 +1,90 @@
+using System.Numerics;
+using Crashfield.Platform.Audio;
+using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Scene;
+using Crashfield.Platform.UI;
+using Crashfield.Run;
+using Raylib_cs;
+using static Crashfield.Content.Hud.HudKit;
+
+namespace Crashfield.Content.Hud;
+
+/// <summary>
+/// The in-run HUD on its canvas: the coin pill, health bar, clock, pause and music buttons along the top tenth,
+/// the tutorial panel, the double-coins panel, and the pause and death menus. Wires the HUD components of the rig.
+/// </summary>
+public static class HudLayout
+{
+    public static readonly Vector2 Reference = new(1280f, 720f);
+    private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), TopCentre = new(0.5f, 1f);
+
+    public static readonly Color HealthFill = new(86, 214, 72, 255);
+    public static readonly Color PauseBlue = new(70, 96, 170, 255);
+
+    /// <summary>Builds the HUD and binds it to the rig's <see cref="UiManager"/>, <see cref="msgManager"/> and music.</summary>
+    public static Canvas Build(Engine engine, GameObject rig, musicMaster music)
+    {
+        var canvas = Canvas.Create(engine, "HUD", Reference);
+        var root = canvas.GameObject;
+        var ui = rig.GetComponent<UiManager>()!;
+
+        var coins = Panel(root, "coins", TopLeft, new Vector2(14f, -12f), new Vector2(190f, 54f), radius: 27f);
+        Icon(coins.GameObject, "icon", HudIcons.Coin, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 44f));
+        ui.scoreTxt = Label(coins.GameObject, "score", "0", 34f, Gold, TextAlignment.MiddleLeft, outline: true);
+        UiRect.Of(ui.scoreTxt.GameObject).OffsetMin = new Vector2(58f, 0f);
+
+        var health = Panel(root, "health", TopLeft, new Vector2(214f, -18f), new Vector2(260f, 42f), radius: 21f);
+        Icon(health.GameObject, "heart", HudIcons.Heart, new Vector2(0f, 0.5f), new Vector2(2f, 2f), new Vector2(40f, 40f));
+        var track = Panel(health.GameObject, "track", new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(202f, 20f),
+            new Color(10, 14, 26, 230), radius: 10f, border: 0f);
+        var fill = Panel(track.GameObject, "fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(202f, 20f), HealthFill, radius: 10f, border: 0f);
+        fill.Fill = FillMethod.Horizontal;
+        ui.hpBar = fill;
+
+        var time = Panel(root, "timePanel", TopCentre, new Vector2(0f, -12f), new Vector2(170f, 54f), radius: 27f);
+        ui.timeTxt = Label(time.GameObject, "time", "00:00", 36f, TextColor, outline: true);
+
+        var pause = Button(root, "pauseBtn", "", TopRight, new Vector2(-14f, -12f), new Vector2(58f, 58f), PauseBlue, () =>
+        {
+            ui.PausePressed();
+            ui.pauseMenu?.SetActive(true);
+        });
+        Icon(pause.GameObject, "icon", HudIcons.Pause, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
+        ui.pauseBtn = pause.GameObject;
+
+        var musicBtn = Button(root, "musicBtn", "", TopRight, new Vector2(-80f, -12f), new Vector2(58f, 58f), PauseBlue, music.toggleMus);
+        music.ena = Icon(musicBtn.GameObject, "on", HudIcons.MusicOn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f)).GameObject;
+        music.dis = Icon(musicBtn.GameObject, "off", HudIcons.MusicOff, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f)).GameObject;
+        music.dis.SetActive(false);
+
+        var tuto = root.CreateChild("tutorial");
+        tuto.AddComponent<UiRect>().Stretch();
+        ui.tutoObj = tuto;
+
+        var msgs = rig.GetComponent<msgManager>()!;
+        msgs.uiMsgDefTarget = root;
+        msgs.uiMsgPrefab = engine.Resources.Load(MessageTemplates.MessagePath);
+
+        ui.pauseMenu = PauseMenu.Build(root, ui);
+        ui.deathMenu = DeathMenu.Build(engine, root, ui);
+        return canvas;
+    }
+
+    /// <summary>The double-coins panel under the coin pill: a title and the countdown label as child 1.</summary>
+    public static GameObject DoubleCoinsPanel(GameObject hudRoot)
+    {
+        var panel = Panel(hudRoot, "doubleCoins", TopLeft, new Vector2(14f, -74f), new Vector2(190f, 44f), radius: 22f);
+        Label(panel.GameObject, "title", "x2 COINS", 24f, Gold, TextAlignment.MiddleLeft, inset: 14f, outline: true);
+        var count = Label(panel.GameObject, "countdown", "(30)", 24f, TextColor, TextAlignment.MiddleRight, inset: 14f, outline: true);
+        _ = count;
+        return panel.GameObject;
+    }
+
+    /// <summary>A round red "!" mark in the corner of a button.</summary>
+    public static GameObject Exclamation(GameObject button)
+    {
+        var mark = Panel(button, "exclamation", TopRight, new Vector2(12f, 12f), new Vector2(30f, 30f), new Color(230, 40, 40, 255), radius: 15f);
+        Label(mark.GameObject, "label", "!", 22f, TextColor, outline: true);
+        return mark.GameObject;
+    }
+}
