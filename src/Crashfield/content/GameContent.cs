@@ -16,6 +16,7 @@ public static class GameContent
         GoalsContent.Register(engine.Resources);
         Hud.MessageTemplates.Register(engine.Resources);
         CarTemplates.Register(engine.Resources);
+        ChaserGear.Register(engine.Resources);
         LandTiles.Register(engine.Resources);
     }
 }

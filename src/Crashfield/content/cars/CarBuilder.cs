@@ -38,7 +38,12 @@ public static class CarBuilder
     {
         var meshes = CarModel.Build(row);
         var body = new CarBody(row.Look);
-        return new Template(row.Code, root => Build(root, row, body, meshes));
+        var looseWheel = CarLife.LooseWheel(row.Code, meshes.Wheel);
+        return new Template(row.Code, root =>
+        {
+            Build(root, row, body, meshes);
+            CarLife.Add(root, row, body, meshes, looseWheel);
+        });
     }
 
     private static void Build(GameObject root, CarRow row, CarBody body, CarMeshes meshes)
