@@ -12,6 +12,9 @@ public sealed class HostSettings
     /// <summary>Quit after this many frames; 0 runs until the window closes (or forever headless).</summary>
     public long Frames { get; init; }
 
+    /// <summary>Keep the engine's scripted input in the window instead of reading the real devices.</summary>
+    public bool KeepScriptedInput { get; init; }
+
     /// <summary>Written as a PNG after the last frame (window only).</summary>
     public string? ScreenshotPath { get; init; }
 }

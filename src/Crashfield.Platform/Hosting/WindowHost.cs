@@ -20,7 +20,10 @@ public static class WindowHost
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
         if (settings.Fullscreen) ToggleBorderlessWindowed();
-        if (engine.InputSource is not ScriptedInput) engine.InputSource = new RaylibInput();
+        // A script (the bot, a test) keeps playing in the window and is told the window's size; otherwise the
+        // player's keyboard, mouse, touchscreen and gamepad drive the game.
+        var script = settings.KeepScriptedInput ? engine.InputSource as ScriptedInput : null;
+        if (script == null) engine.InputSource = new RaylibInput();
         engine.Audio.OpenDevice();
         var renderer = new SceneRenderer(engine);
         bool lowRate = false;
@@ -36,6 +39,11 @@ public static class WindowHost
                 bool focused = IsWindowFocused() && !IsWindowMinimized();
                 if (focused == lowRate) { lowRate = !focused; SetTargetFPS(focused ? 60 : 10); }
 
+                if (script != null)
+                {
+                    script.ScreenWidth = Math.Max(1, GetScreenWidth());
+                    script.ScreenHeight = Math.Max(1, GetScreenHeight());
+                }
                 double now = sw.Elapsed.TotalSeconds;
                 float dt = (float)(now - last);
                 last = now;
