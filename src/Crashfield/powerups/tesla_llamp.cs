@@ -1,0 +1,57 @@
+using System.Numerics;
+using Crashfield.Platform.Scene;
+
+namespace Crashfield.Powerups;
+
+/// <summary>
+/// One of the tesla turret's eight lamps: while active it turns to its target and draws a jittering arc to
+/// it, one kink per unit of distance, redrawn every frame in the lamp's own coordinates.
+/// </summary>
+public class tesla_llamp : Component
+{
+    private bool activated;
+    private Transform? myTarget;
+    private SegmentLine? myLine;
+
+    public const float Jitter = 0.2f;
+
+    public bool Activated => activated;
+    public Transform? Target => myTarget;
+    public bool LineShowing => myLine != null && myLine.Visible;
+    public int LinePoints => myLine?.positionCount ?? 0;
+
+    public override void OnCreate() => myLine = GetComponent<SegmentLine>();
+
+    public void activate(Transform target)
+    {
+        activated = true;
+        myTarget = target;
+    }
+
+    public void stop()
+    {
+        activated = false;
+        if (myLine != null) myLine.Visible = false;
+    }
+
+    public override void OnFrame()
+    {
+        if (!activated) return;
+        // A target cleared away after its wreck leaves nothing to arc to.
+        if (myTarget == null || !myTarget.GameObject)
+        {
+            stop();
+            return;
+        }
+        var target = myTarget.Position;
+        Aim.LookAt(Transform, target);
+        if (myLine == null) return;
+        float d = Vector3.Distance(Transform.Position, target);
+        int n = Math.Max(2, (int)MathF.Round(d, MidpointRounding.ToEven));
+        myLine.positionCount = n;
+        for (int k = 1; k <= n - 2; k++)
+            myLine.SetPosition(k, new Vector3(Random.Range(-Jitter, Jitter), Random.Range(-Jitter, Jitter), k));
+        myLine.SetPosition(n - 1, new Vector3(0f, 0f, d));
+        if (!myLine.Visible) myLine.Visible = true;
+    }
+}
