@@ -17,10 +17,12 @@ public class tesla_llamp : Component
 
     public bool Activated => activated;
     public Transform? Target => myTarget;
-    public bool LineShowing => myLine != null && myLine.Visible;
-    public int LinePoints => myLine?.positionCount ?? 0;
+    public bool LineShowing => line != null && line.Visible;
 
-    public override void OnCreate() => myLine = GetComponent<SegmentLine>();
+    // Taken when first needed: a turret's scan may stop a lamp before the lamp has started.
+    private SegmentLine? line => myLine ??= GetComponent<SegmentLine>();
+
+    public override void OnStart() => myLine = GetComponent<SegmentLine>();
 
     public void activate(Transform target)
     {
@@ -31,7 +33,7 @@ public class tesla_llamp : Component
     public void stop()
     {
         activated = false;
-        if (myLine != null) myLine.Visible = false;
+        if (line != null) line.Visible = false;
     }
 
     public override void OnFrame()
@@ -45,6 +47,7 @@ public class tesla_llamp : Component
         }
         var target = myTarget.Position;
         Aim.LookAt(Transform, target);
+        var myLine = line;
         if (myLine == null) return;
         float d = Vector3.Distance(Transform.Position, target);
         int n = Math.Max(2, (int)MathF.Round(d, MidpointRounding.ToEven));

@@ -20,9 +20,11 @@ internal sealed class PowerupRig
 {
     public const string PopupPath = "popup";
 
-    public PowerupRig(bool withCar = true, ulong seed = 1)
+    /// <param name="leftOver">Global state as an earlier run left it, set before anything starts.</param>
+    public PowerupRig(bool withCar = true, ulong seed = 1, Action? leftOver = null)
     {
         Zabrin.resetToInitialValues();
+        leftOver?.Invoke();
         T = new TestEngine(seed);
         var res = T.Engine.Resources;
         PowerupContent.Register(res);
