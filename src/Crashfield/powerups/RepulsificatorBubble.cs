@@ -13,6 +13,7 @@ public class RepulsificatorBubble : Component
     private int callsToLive = 10;
     private bool canCount = true;
     private Transform? followTrans;
+    private Action? countAgainCall;
 
     public const int CarLayer = 9;
     public const float PushStrength = 20f;
@@ -48,7 +49,7 @@ public class RepulsificatorBubble : Component
         if (!canCount) return;
         Zabrin.achievementCounter[4]++;
         canCount = false;
-        Invoke(nameof(countAgain), countAgain, CountGap);
+        Invoke(nameof(countAgain), countAgainCall ??= countAgain, CountGap);
         playBounce();
     }
 

@@ -52,8 +52,13 @@ public class meteor : Component
         var body = other.AttachedRigidbody;
         if (body == null) return;
         var obj = body.GameObject;
-        if (obj.CompareTag("Player") || obj.CompareTag("RandomCar")) obj.GetComponent<carHP>()?.applyDmg(Damage);
+        if (!obj.CompareTag("Player") && !obj.CompareTag("RandomCar")) return;
+        var hp = obj.GetComponent<carHP>();
+        hp?.applyDmg(fatalDamage(hp));
     }
+
+    /// <summary>999, or the car's whole health when it has more: a meteor hit is always fatal.</summary>
+    public static int fatalDamage(carHP hp) => Math.Max(Damage, (int)MathF.Ceiling(hp.hp));
 
     private void followRock()
     {

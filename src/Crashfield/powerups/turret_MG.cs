@@ -17,6 +17,7 @@ public class turret_MG : Component
     private SegmentLine? myLine;
     private int callsToLive = 10;
     private readonly ChaserSlots slots = new();
+    private Action? disableLineCall;
 
     public const float Range = 25f;
     public const int Damage = 10;
@@ -69,7 +70,7 @@ public class turret_MG : Component
         myLine.SetPosition(1, target.Position);
         myLine.Visible = true;
         playShot();
-        Invoke(nameof(disableLine), disableLine, TracerTime);
+        Invoke(nameof(disableLine), disableLineCall ??= disableLine, TracerTime);
     }
 
     public void disableLine()
