@@ -81,14 +81,15 @@ public class mine : Component
         Destroy(GameObject);
     }
 
-    /// <summary>The warning light of the first child: its lamp and its glow.</summary>
+    /// <summary>The warning light of the first child: its lamp, its glow and whatever hangs under it (a halo).</summary>
     private void setWarningLight(bool on)
     {
-        var lamp = Transform.TryGetChild(0)?.GameObject;
+        var lamp = Transform.TryGetChild(0);
         if (lamp == null) return;
-        var light = lamp.GetComponent<Light>();
+        var light = lamp.GameObject.GetComponent<Light>();
         if (light != null) light.Enabled = on;
-        var glow = lamp.GetComponent<MeshRenderer>();
+        var glow = lamp.GameObject.GetComponent<MeshRenderer>();
         if (glow != null) glow.Enabled = on;
+        for (int i = 0; i < lamp.ChildCount; i++) lamp.GetChild(i).GameObject.SetActive(on);
     }
 }

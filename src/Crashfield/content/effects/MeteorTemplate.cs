@@ -9,8 +9,7 @@ namespace Crashfield.Content;
 
 /// <summary>
 /// "effects/meteor": the root stands on the ground where the meteor lands, with a dark mark; its first child,
-/// the rock, starts 55 units up a slanted line from the far side and falls back down it, a glowing trail
-/// behind it. The trigger around the rock is the meteor's.
+/// the rock, starts 55 units up a slanted line and falls back down it, a glowing trail behind it. The trigger around the rock is the meteor's.
 /// </summary>
 public static class MeteorTemplate
 {
@@ -19,8 +18,8 @@ public static class MeteorTemplate
     /// <summary>How far up its slanted line the rock starts: 55 / 0.7 = 79 physics steps, about 1.6 s of fall.</summary>
     public const float StartDistance = 55f;
 
-    /// <summary>The fall's slant from the vertical, coming from +x +z (beyond the player, seen from the camera).</summary>
-    public const float SlantDegrees = 25f;
+    /// <summary>The fall's slant from the vertical, coming from +x: seen from the camera, down from the upper right.</summary>
+    public const float SlantDegrees = 30f;
 
     private static readonly Color Stone = new(128, 96, 74, 255);
     private static readonly Color StoneDark = new(78, 60, 50, 255);
@@ -48,7 +47,7 @@ public static class MeteorTemplate
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f) });
         root.AddComponent(new meteor { explosionPrefab = resources.Load(BlastTemplate.Path) });
 
-        var slant = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 0f, -1f)), SlantDegrees * MathF.PI / 180f);
+        var slant = Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, SlantDegrees * MathF.PI / 180f);
         var rock = root.CreateChild("rock");
         rock.Transform.LocalRotation = slant;
         rock.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, StartDistance, 0f), slant);

@@ -8,8 +8,8 @@ using Raylib_cs;
 namespace Crashfield.Content;
 
 /// <summary>
-/// "mine": a dark spiked disc with a yellow warning band; its first child is the red warning light, off until
-/// a car sets the fuse. The trigger (wider than the disc) starts disabled; the mine arms it.
+/// "mine": a dark spiked disc with a yellow warning band; its first child is the red warning light with a
+/// flickering halo, off until a car sets the fuse. The trigger (wider than the disc) starts disabled; the mine arms it.
 /// </summary>
 public static class MineTemplate
 {
@@ -20,6 +20,7 @@ public static class MineTemplate
     private static readonly Color Cap = new(110, 114, 122, 255);
     private static readonly Color DullLamp = new(110, 28, 28, 255);
     private static readonly Color Alarm = new(255, 42, 42, 255);
+    private static readonly Color Halo = new(255, 60, 40, 90);
 
     public static Template Make(Resources resources) => new("mine", root =>
     {
@@ -28,8 +29,12 @@ public static class MineTemplate
 
         var lamp = root.CreateChild("warningLight", new Vector3(0f, 0.34f, 0f));
         lamp.AddComponent(new Light { Kind = LightKind.Point, Color = Alarm, Range = 6f, Intensity = 2f, Enabled = false });
-        lamp.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = Alarm, Emissive = true, OffsetScale = new Vector3(0.3f), Enabled = false });
+        lamp.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = Alarm, Emissive = true, OffsetScale = new Vector3(0.36f), Enabled = false });
+        var halo = lamp.CreateChild("halo");
+        halo.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = Halo, Emissive = true, Transparent = true, OffsetScale = new Vector3(1.3f) });
+        halo.AddComponent(new Flicker { amount = 0.35f });
 
+        halo.SetActive(false);
         var disc = root.CreateChild("disc");
         disc.AddComponent(Part(MeshShape.Cylinder, Body, new Vector3(1.4f, 0.22f, 1.4f), Vector3.Zero));
         disc.AddComponent(Part(MeshShape.Cylinder, Band, new Vector3(1.46f, 0.07f, 1.46f), new Vector3(0f, 0.07f, 0f)));

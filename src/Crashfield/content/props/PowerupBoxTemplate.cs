@@ -14,8 +14,8 @@ namespace Crashfield.Content;
 public static class PowerupBoxTemplate
 {
     public const string Path = "props/powerupBox";
-    public const float CrateSize = 1.4f;
-    public const float HoverHeight = 1.4f;
+    public const float CrateSize = 1.8f;
+    public const float HoverHeight = 1.6f;
 
     private static readonly Color Frame = new(214, 120, 18, 255);
     private static readonly Color Panel = new(255, 204, 46, 255);
@@ -45,8 +45,8 @@ public static class PowerupBoxTemplate
         root.AddComponent(new BoxCollider
         {
             IsTrigger = true,
-            Size = new Vector3(2.6f, 3f, 2.6f),
-            Center = new Vector3(0f, 1.5f, 0f),
+            Size = new Vector3(3f, 3.2f, 3f),
+            Center = new Vector3(0f, 1.6f, 0f),
         });
         root.AddComponent<powerupBox>();
 
@@ -56,7 +56,7 @@ public static class PowerupBoxTemplate
             Shape = shadowMesh.Value,
             Transparent = true,
             OffsetPosition = new Vector3(0f, 0.03f, 0f),
-            OffsetScale = new Vector3(1.1f),
+            OffsetScale = new Vector3(1.4f),
         });
         var spinner = crate.CreateChild("spinner", new Vector3(0f, HoverHeight, 0f));
         spinner.AddComponent(new MeshRenderer { Shape = crateMesh.Value });
@@ -81,14 +81,14 @@ public static class PowerupBoxTemplate
             m.Rect(n * h, right, up, h, h, Frame);
             m.Rect(n * (h + 0.004f), right, up, h * 0.78f, h * 0.78f, Panel);
             if (n.Y < -0.5f) continue;
-            float px = h * 1.4f / QuestionMark.Length;
+            float px = h * 1.5f / QuestionMark.Length;
             for (int row = 0; row < QuestionMark.Length; row++)
                 for (int col = 0; col < QuestionMark[row].Length; col++)
                 {
                     if (QuestionMark[row][col] != '#') continue;
                     // Seen from outside, the viewer's right is -right (y up, z forward, x right).
                     var c = n * (h + 0.008f) - right * ((col - 2) * px) + up * ((3 - row) * px);
-                    m.Rect(c, right, up, px * 0.5f, px * 0.5f, Mark);
+                    m.Rect(c, right, up, px * 0.56f, px * 0.56f, Mark);
                 }
         }
         return m.Build("powerupCrate");

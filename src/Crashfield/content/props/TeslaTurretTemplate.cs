@@ -29,7 +29,7 @@ public static class TeslaTurretTemplate
             float a = i * MathF.Tau / ChaserSlots.Count;
             var lamp = root.CreateChild("lamp" + i, new Vector3(LampRing * MathF.Sin(a), LampHeight, LampRing * MathF.Cos(a)));
             lamp.AddComponent<tesla_llamp>();
-            lamp.AddComponent(new SegmentLine { Width = 0.09f, Color = Arc, UseWorldSpace = false }).Visible = false;
+            lamp.AddComponent(new SegmentLine { Width = 0.12f, Color = Arc, UseWorldSpace = false }).Visible = false;
             lamp.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = Glow, Emissive = true, OffsetScale = new Vector3(0.2f) });
         }
 
