@@ -46,6 +46,6 @@ public sealed class GrowAndFade : Component
         Transform.LocalScale = new Vector3(startScale + (endScale - startScale) * eased);
         if (look == null) return;
         look.Enabled = age >= delay;
-        look.Color = new Color(baseColor.R, baseColor.G, baseColor.B, (byte)(baseColor.A * (1f - k)));
+        look.Color = new Color(baseColor.R, baseColor.G, baseColor.B, (byte)(baseColor.A * (1f - k * k)));
     }
 }

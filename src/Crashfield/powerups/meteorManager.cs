@@ -19,8 +19,6 @@ public class meteorManager : Component
     public const float DenseEvery = 0.8f;
     public const float OnMeEvery = 5f;
 
-    public int Placed { get; private set; }
-
     public override void OnStart()
     {
         Invoke(nameof(spawnMeteorRandom), spawnMeteorRandom, RandomEvery, RandomEvery);
@@ -39,6 +37,6 @@ public class meteorManager : Component
     public void spawnMeteorHere(Vector3 pos)
     {
         if (Zabrin.paused) return;
-        if (Instantiate(meteorPrefab, pos, Transform.Rotation) != null) Placed++;
+        Instantiate(meteorPrefab, pos, Transform.Rotation);
     }
 }

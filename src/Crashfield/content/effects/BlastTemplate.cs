@@ -13,14 +13,16 @@ public static class BlastTemplate
     public const string Path = "effects/blast";
 
     private static readonly Color Flash = new(255, 250, 220, 230);
-    private static readonly Color Fire = new(255, 132, 36, 220);
+    private static readonly Color Fire = new(255, 118, 28, 240);
+    private static readonly Color Core = new(255, 222, 96, 255);
     private static readonly Color Smoke = new(64, 60, 58, 170);
 
     public static Template Make() => new("blast", root =>
     {
         root.AddComponent(new DestroyDelayed { time = 1.6f });
-        Piece(root, "flash", new Vector3(0f, 1f, 0f), Flash, true, new GrowAndFade { life = 0.2f, startScale = 1f, endScale = 7f });
-        Piece(root, "fireball", new Vector3(0f, 1.2f, 0f), Fire, true, new GrowAndFade { life = 0.55f, startScale = 1.5f, endScale = 6f });
+        Piece(root, "flash", new Vector3(0f, 1f, 0f), Flash, true, new GrowAndFade { life = 0.25f, startScale = 1f, endScale = 7f });
+        Piece(root, "fireball", new Vector3(0f, 1.2f, 0f), Fire, true, new GrowAndFade { life = 0.7f, startScale = 1.5f, endScale = 6f });
+        Piece(root, "core", new Vector3(0f, 1.2f, 0f), Core, true, new GrowAndFade { life = 0.45f, startScale = 1f, endScale = 3.5f });
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.Tau / 5f;
