@@ -19,10 +19,8 @@ public class tesla_llamp : Component
     public Transform? Target => myTarget;
     public bool LineShowing => line != null && line.Visible;
 
-    // Taken when first needed: a turret's scan may stop a lamp before the lamp has started.
+    // The lamp's own line, taken when first needed: a turret's scan may stop a lamp before it has started.
     private SegmentLine? line => myLine ??= GetComponent<SegmentLine>();
-
-    public override void OnStart() => myLine = GetComponent<SegmentLine>();
 
     public void activate(Transform target)
     {
@@ -47,14 +45,14 @@ public class tesla_llamp : Component
         }
         var target = myTarget.Position;
         Aim.LookAt(Transform, target);
-        var myLine = line;
-        if (myLine == null) return;
+        var arc = line;
+        if (arc == null) return;
         float d = Vector3.Distance(Transform.Position, target);
         int n = Math.Max(2, (int)MathF.Round(d, MidpointRounding.ToEven));
-        myLine.positionCount = n;
+        arc.positionCount = n;
         for (int k = 1; k <= n - 2; k++)
-            myLine.SetPosition(k, new Vector3(Random.Range(-Jitter, Jitter), Random.Range(-Jitter, Jitter), k));
-        myLine.SetPosition(n - 1, new Vector3(0f, 0f, d));
-        if (!myLine.Visible) myLine.Visible = true;
+            arc.SetPosition(k, new Vector3(Random.Range(-Jitter, Jitter), Random.Range(-Jitter, Jitter), k));
+        arc.SetPosition(n - 1, new Vector3(0f, 0f, d));
+        if (!arc.Visible) arc.Visible = true;
     }
 }

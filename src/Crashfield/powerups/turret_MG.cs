@@ -64,11 +64,14 @@ public class turret_MG : Component
     public void shootAt()
     {
         var target = ClosestTarget;
-        if (target == null || myLine == null) return;
-        myLine.positionCount = 2;
-        myLine.SetPosition(0, tracerStart());
-        myLine.SetPosition(1, target.Position);
-        myLine.Visible = true;
+        if (target == null) return;
+        if (myLine != null)
+        {
+            myLine.positionCount = 2;
+            myLine.SetPosition(0, tracerStart());
+            myLine.SetPosition(1, target.Position);
+            myLine.Visible = true;
+        }
         playShot();
         Invoke(nameof(disableLine), disableLineCall ??= disableLine, TracerTime);
     }

@@ -33,7 +33,7 @@ public static class MgTurretTemplate
             barrel.OffsetRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             gun.AddComponent(barrel);
         }
-        gun.AddComponent(new SegmentLine { Width = 0.07f, Color = Tracer, UseWorldSpace = true }).Visible = false;
+        gun.AddComponent(new SegmentLine { Width = 0.1f, Color = Tracer, UseWorldSpace = true }).Visible = false;
     });
 
     private static MeshRenderer Part(MeshShape shape, Color color, Vector3 scale, Vector3 at) =>
