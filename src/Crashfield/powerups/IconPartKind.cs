@@ -1,0 +1,3 @@
+namespace Crashfield.Powerups;
+
+public enum IconPartKind { Circle, Ring, Triangle, Line }

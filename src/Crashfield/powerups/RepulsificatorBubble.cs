@@ -1,0 +1,60 @@
+using Crashfield.Platform.Physics;
+using Crashfield.Platform.Scene;
+using Crashfield.State;
+
+namespace Crashfield.Powerups;
+
+/// <summary>
+/// The repulsion bubble: rides along with the player's car for ten unpaused seconds and bounces every other
+/// car that touches it away, counting at most one bounce per 0.2 s.
+/// </summary>
+public class RepulsificatorBubble : Component
+{
+    private int callsToLive = 10;
+    private bool canCount = true;
+    private Transform? followTrans;
+    private Action? countAgainCall;
+
+    public const int CarLayer = 9;
+    public const float PushStrength = 20f;
+    public const float PushRadius = 25f;
+    public const float PushUpwards = 2f;
+    public const float CountGap = 0.2f;
+
+    public int CallsToLive => callsToLive;
+
+    public void Setup(Transform trans) => followTrans = trans;
+
+    public override void OnStart() => Invoke(nameof(deathTick), deathTick, 1f, 1f);
+
+    public override void OnFrame()
+    {
+        if (followTrans != null && followTrans.GameObject) Transform.Position = followTrans.Position;
+    }
+
+    public void deathTick()
+    {
+        if (Zabrin.paused) return;
+        callsToLive--;
+        if (callsToLive <= 0) Destroy(GameObject);
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var body = other.AttachedRigidbody;
+        if (body == null) return;
+        var obj = body.GameObject;
+        if (obj.Layer != CarLayer || obj.CompareTag("Player")) return;
+        body.AddExplosionForce(PushStrength, Transform.Position, PushRadius, PushUpwards, ForceMode.Impulse);
+        if (!canCount) return;
+        Zabrin.achievementCounter[4]++;
+        canCount = false;
+        Invoke(nameof(countAgain), countAgainCall ??= countAgain, CountGap);
+        playBounce();
+    }
+
+    public void countAgain() => canCount = true;
+
+    // The bubble's audio source plays the bounce once audio sources exist.
+    private void playBounce() { }
+}
