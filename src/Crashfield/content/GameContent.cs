@@ -17,6 +17,7 @@ public static class GameContent
         Hud.MessageTemplates.Register(engine.Resources);
         CarTemplates.Register(engine.Resources);
         ChaserGear.Register(engine.Resources);
+        PowerupContent.Register(engine.Resources);
         LandTiles.Register(engine.Resources);
     }
 }

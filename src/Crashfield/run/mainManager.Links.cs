@@ -19,7 +19,8 @@ public partial class mainManager
     private void enableMeteorsIfAsked()
     {
         if (State.Zabrin.activeMutator != 9) return;
-        _ = this;
+        var meteors = GetComponent<Crashfield.Powerups.meteorManager>();
+        if (meteors != null) meteors.Enabled = true;
     }
 
     private static void activateChaserSlot(GameObject slot) => slot.GetComponent<AiCarDriver>()?.spawnMyCar();

@@ -11,5 +11,5 @@ public partial class carHP
         rig?.GetComponent<UiManager>()?.showDeathMenu();
     }
 
-    private void giveBoxReward() { }
+    private void giveBoxReward() => Crashfield.Powerups.powerupBox.giveBox(Engine);
 }

@@ -39,7 +39,7 @@ public sealed class CarTemplateTests
         float ground = car.Transform.Position.Y + CarBuilder.GroundY;
 
         Assert.Equal(Layers.Cars, car.Layer);
-        Assert.Equal("RandomCar", car.Tag);
+        Assert.Equal(Crashfield.State.Zabrin.getCarNumForCode(code) <= 5 ? "RandomCar" : "Untagged", car.Tag);   // meteors hit civilians
         var body = car.GetComponent<Rigidbody>();
         Assert.NotNull(body);
         Assert.True(body.IsKinematic);

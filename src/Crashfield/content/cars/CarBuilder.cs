@@ -52,7 +52,9 @@ public static class CarBuilder
         var tuning = row.Tuning;
         var ground = new Vector3(0, GroundY, 0);
         root.Layer = Layers.Cars;
-        root.Tag = Tags.RandomCar;
+        // Meteors hit the player and the civilian cars (the traffic models 0 to 5), never the chasers' own
+        // models, so the shower stays a hazard rather than a free weapon.
+        if (Crashfield.State.Zabrin.getCarNumForCode(row.Code) is >= 0 and <= 5) root.Tag = Tags.RandomCar;
 
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = tuning.Mass;

@@ -44,6 +44,8 @@ public static class GameScene
         rig.AddComponent(new AudioSource { Clip = GameSounds.Hit, Volume = 0.6f });
         rig.AddComponent<UiManager>();
         rig.AddComponent<msgManager>();
+        var popup = engine.Resources.Load(MessageTemplates.PopupPath);
+        var powerups = PowerupContent.SetUpRig(rig, engine.Resources, popup);
 
         var camera = rig.CreateChild("Main Camera");
         camera.Transform.LocalEulerAngles = new Vector3(45f, 45f, 0f);
@@ -62,9 +64,10 @@ public static class GameScene
         director.musMaster = music;
 
         var hud = HudLayout.Build(engine, rig, music);
+        PowerupButtons.Build(hud.GameObject, powerups);
         GoalsContent.AddManagers(rig, engine.Resources, HudLayout.DoubleCoinsPanel(hud.GameObject));
         var missions = rig.GetComponent<Crashfield.Goals.SecondaryMissionManager>();
-        if (missions != null) missions.interimPointsPrefab = engine.Resources.Load(MessageTemplates.PopupPath);
+        if (missions != null) missions.interimPointsPrefab = popup;
     }
 
     /// <summary>A rotation whose forward axis points along <paramref name="forward"/>, with y up.</summary>
