@@ -1,0 +1,154 @@
+using Crashfield.Run;
+using Crashfield.State;
+using Crashfield.Tests.Support;
+using Crashfield.Vehicles;
+using Raylib_cs;
+
+namespace Crashfield.Tests.Run;
+
+[Collection("Zabrin")]
+public class HudAndTallyTests
+{
+    private static UiManager Hud(GameFixture f) => f.Rig.GetComponent<UiManager>()!;
+
+    private static GameFixture Driving()
+    {
+        var f = new GameFixture();
+        f.Game.Input.Horizontal = 1f;
+        f.Game.Step();
+        f.Game.Input.Horizontal = 0f;
+        Assert.NotNull(f.Director.PlayerCar);
+        return f;
+    }
+
+    [Fact]
+    public void Escape_PausesAndShowsMenu_ContinueClears()
+    {
+        var f = new GameFixture();
+        var ui = Hud(f);
+        f.Game.Input.Press(KeyboardKey.Escape);
+        f.Game.Step();
+        Assert.True(Zabrin.paused);
+        Assert.True(ui.pauseMenu!.ActiveSelf);
+        ui.PauseContinuePressed();
+        Assert.False(Zabrin.paused);
+    }
+
+    [Fact]
+    public void Suicide_BeforeTheCar_GoesToGarageWithASave()
+    {
+        var f = new GameFixture();
+        f.Game.Engine.Store.DeleteKey("totalCoins");
+        Hud(f).suicide();
+        f.Game.Step();
+        Assert.Equal("garage", f.Game.Engine.Scenes.ActiveScene);
+        Assert.True(f.Game.Engine.Store.HasKey("totalCoins"));
+    }
+
+    [Fact]
+    public void Suicide_AfterTheCar_WrecksItAndTheDeathMenuFollowsInSlowMotion()
+    {
+        var f = Driving();
+        var ui = Hud(f);
+        Assert.Equal("end Run", ui.garageBtnTxt!.Text);
+        ui.suicide();
+        Assert.False(f.Director.PlayerCar!.GetComponent<carHP>()!.Alive);
+        Assert.Equal(0.25f, f.Game.Engine.Clock.TimeScale);
+        Assert.False(ui.deathMenu!.ActiveSelf);
+        f.Game.Step(62);                                  // 1 s of real time is 0.25 s of game time
+        Assert.True(ui.deathMenu.ActiveSelf);
+        Assert.True(f.Director.gameEnded);
+        Assert.False(ui.pauseBtn!.ActiveSelf);
+    }
+
+    private static gameEndManager Dead(GameFixture f, int coins, int seconds)
+    {
+        Zabrin.currentCoins = coins;
+        Zabrin.currentSeconds = seconds;
+        Hud(f).showDeathMenu();
+        return Hud(f).deathMenu!.GetComponent<gameEndManager>()!;
+    }
+
+    [Fact]
+    public void Tally_CountsOneCoinPerFrame_ThenRecordsAndSaves()
+    {
+        var f = Driving();
+        Zabrin.totalCoins = 800;
+        var tally = Dead(f, 30, 42);
+        f.Game.StepSeconds(0.2f);
+        Assert.Equal(30, Zabrin.currentCoins);               // waits 0.25 s first
+        f.Game.StepSeconds(0.1f);
+        int counted = tally.CoinsThisRound;
+        Assert.InRange(counted, 1, 6);
+        f.Game.Step(10);
+        Assert.Equal(counted + 10, tally.CoinsThisRound);
+        f.Game.Step(40);
+        Assert.False(tally.Counting);
+        Assert.Equal(830, Zabrin.totalCoins);
+        Assert.Equal(new[] { 30, 0, 0 }, Zabrin.top3Scores);
+        Assert.Equal(new[] { 42, 0, 0 }, Zabrin.top3Times);
+        Assert.Equal(0, Zabrin.currentSeconds);
+        Assert.Equal(830, f.Game.Engine.Store.GetInt("totalCoins"));
+        Assert.True(tally.contBtn!.ActiveSelf && tally.garageBtn!.ActiveSelf && !tally.skipBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Tally_ZeroCoins_FinishesAfterTheWait_AndSkipEndsTheSameAsCounting()
+    {
+        var f = Driving();
+        Zabrin.top3Scores[0] = 5;
+        var tally = Dead(f, 0, 0);
+        f.Game.StepSeconds(0.3f);
+        Assert.False(tally.Counting);
+        Assert.Equal(new[] { 5, 0, 0 }, Zabrin.top3Scores);
+
+        var g = Driving();
+        Zabrin.totalCoins = 100;
+        var t2 = Dead(g, 250, 10);
+        g.Game.StepSeconds(0.3f);
+        t2.skip();
+        Assert.Equal(350, Zabrin.totalCoins);
+        Assert.Equal(250, t2.CoinsThisRound);
+    }
+
+    [Fact]
+    public void ClosingTheWindow_MidTally_FinishesTheCountAndSaves()
+    {
+        var f = Driving();
+        Zabrin.totalCoins = 800;
+        Dead(f, 500, 20);
+        f.Game.StepSeconds(0.3f);
+        f.Game.Engine.WindowClosing();
+        Assert.Equal(1300, Zabrin.totalCoins);
+        Assert.Equal(1300, f.Game.Engine.Store.GetInt("totalCoins"));
+    }
+
+    [Fact]
+    public void Tutorial_HintsCycleUpperCased_AndStopWhenTheCarSpawns()
+    {
+        var f = new GameFixture();
+        var ui = Hud(f);
+        var texts = new List<string>();
+        for (int i = 0; i < 60 * 13; i++)
+        {
+            f.Game.Step();
+            foreach (var t in ui.tutoObj!.Transform.ChildrenList())
+            {
+                var msg = t.GameObject.GetComponent<UiMsg>()!;
+                if (!texts.Contains(msg.Text)) texts.Add(msg.Text);
+            }
+        }
+        Assert.Equal(UiManager.TutorialHints.Select(h => h.ToUpperInvariant()), texts);
+        f.Game.Input.Horizontal = 1f;
+        f.Game.Step();
+        Assert.False(ui.tutoObj!.ActiveSelf);
+    }
+}
+
+internal static class TransformListing
+{
+    public static IEnumerable<Crashfield.Platform.Scene.Transform> ChildrenList(this Crashfield.Platform.Scene.Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++) yield return t.GetChild(i);
+    }
+}
