@@ -1,4 +1,6 @@
+using Crashfield.Autoplay;
 using Crashfield.Content;
+using Crashfield.Platform.Input;
 using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Storage;
 
@@ -20,13 +22,21 @@ public static class Program
             return 0;
         }
 
-        var store = new FilePreferencesStore(cl.ResolveDataDir());
+        bool bot = cl.Autoplay || cl.Bench;
+        ulong seed = cl.Seed ?? (ulong)Environment.TickCount64;
+        string dataDir = bot ? AutoplayRunner.SessionFolder(cl.DataDir) : cl.ResolveDataDir();
+        var store = new FilePreferencesStore(dataDir);
+        var script = bot ? new ScriptedInput() : null;
+        var dates = bot ? new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0)) : null;
         var engine = new Engine(new EngineOptions
         {
-            Seed = cl.Seed ?? (ulong)Environment.TickCount64,
+            Seed = seed,
             Store = store,
             Headless = cl.Headless,
+            Input = script,
+            DateClock = dates,
         });
+        dates?.Attach(engine);
         GameContent.Register(engine);
         engine.LoadSceneNow(GameContent.FirstScene);
 
@@ -39,8 +49,11 @@ public static class Program
             Fullscreen = cl.Fullscreen,
             Frames = frames,
             ScreenshotPath = cl.Screenshot,
+            KeepScriptedInput = bot,
         };
-        if (cl.Headless) HeadlessHost.Run(engine, settings);
+        if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings);
+        else if (cl.Autoplay) AutoplayRunner.Play(engine, script!, seed, settings);
+        else if (cl.Headless) HeadlessHost.Run(engine, settings);
         else WindowHost.Run(engine, settings);
         return 0;
     }

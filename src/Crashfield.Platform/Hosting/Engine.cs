@@ -56,6 +56,9 @@ public sealed class Engine
     /// <summary>Screen size and orientation, the orientations allowed, the sleep timeout.</summary>
     public Screen Screen { get; }
 
+    /// <summary>What the last frame cost, for benchmarks.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>True when no window exists: nothing may call into the native library.</summary>
     public bool Headless { get; }
 
@@ -81,15 +84,19 @@ public sealed class Engine
     /// </summary>
     public void RunFrame(float realDt)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         InputSource.Poll(Input);
         Screen.Update();
         Clock.BeginFrame(realDt);
         Lifecycle.FlushStarts();
         Ui.ProcessInput();
+        long physicsTicks = 0;
         while (Clock.NextPhysicsStep())
         {
             Lifecycle.RunPhysicsHooks();
+            long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Physics.Step(Clock.FixedStep);
+            physicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - p0;
         }
         Clock.EndPhysicsSteps();
         Lifecycle.FlushStarts();
@@ -99,6 +106,9 @@ public sealed class Engine
         EndOfFrame();
         FrameEnded?.Invoke();
         Clock.EndFrame();
+        long total = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Timings.PhysicsMs = physicsTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        Timings.LogicMs = (total - physicsTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     private void EndOfFrame()

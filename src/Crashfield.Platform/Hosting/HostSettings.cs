@@ -15,6 +15,9 @@ public sealed class HostSettings
     /// <summary>Keep the engine's scripted input in the window instead of reading the real devices.</summary>
     public bool KeepScriptedInput { get; init; }
 
+    /// <summary>Draw as fast as possible instead of at 60 frames per second (benchmarks).</summary>
+    public bool UncappedFrameRate { get; init; }
+
     /// <summary>Written as a PNG after the last frame (window only).</summary>
     public string? ScreenshotPath { get; init; }
 }

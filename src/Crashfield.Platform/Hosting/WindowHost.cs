@@ -15,10 +15,10 @@ public static class WindowHost
     public static void Run(Engine engine, HostSettings settings, Func<bool>? keepGoing = null)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        SetConfigFlags(settings.UncappedFrameRate ? ConfigFlags.ResizableWindow : ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(60);
+        SetTargetFPS(settings.UncappedFrameRate ? 0 : 60);
         if (settings.Fullscreen) ToggleBorderlessWindowed();
         // A script (the bot, a test) keeps playing in the window and is told the window's size; otherwise the
         // player's keyboard, mouse, touchscreen and gamepad drive the game.
@@ -37,7 +37,7 @@ public static class WindowHost
                 bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
                 if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleBorderlessWindowed();
                 bool focused = IsWindowFocused() && !IsWindowMinimized();
-                if (focused == lowRate) { lowRate = !focused; SetTargetFPS(focused ? 60 : 10); }
+                if (focused == lowRate && !settings.UncappedFrameRate) { lowRate = !focused; SetTargetFPS(focused ? 60 : 10); }
 
                 if (script != null)
                 {
@@ -47,13 +47,16 @@ public static class WindowHost
                 double now = sw.Elapsed.TotalSeconds;
                 float dt = (float)(now - last);
                 last = now;
-                engine.RunFrame(f == 0 ? 1f / 60f : dt);
+                // A benchmark steps fixed frames as the headless host does, whatever the drawing costs.
+                engine.RunFrame(f == 0 || settings.UncappedFrameRate ? 1f / 60f : dt);
 
+                long d0 = Stopwatch.GetTimestamp();
                 BeginDrawing();
                 renderer.Render();
                 bool lastFrame = settings.Frames > 0 && f == settings.Frames - 1;
                 if (lastFrame && settings.ScreenshotPath != null) Capture(settings.ScreenshotPath);
                 EndDrawing();
+                engine.Timings.DrawMs = (Stopwatch.GetTimestamp() - d0) * 1000.0 / Stopwatch.Frequency;
                 engine.Audio.Update();
                 engine.FlushStore();
             }

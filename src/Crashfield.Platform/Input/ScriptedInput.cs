@@ -36,6 +36,9 @@ public sealed class ScriptedInput : IInputSource
     /// the other shape, as a phone turns its picture.</summary>
     public bool FollowsScreenRequests { get; set; } = true;
 
+    /// <summary>Runs at the start of every poll, before the snapshot is filled: a bot decides its input here.</summary>
+    public Action? BeforePoll { get; set; }
+
     /// <summary>Clicks asked for and not played yet.</summary>
     public int PendingClicks => _clicks.Count + (_clickUpNext ? 1 : 0);
 
@@ -80,6 +83,7 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputState s)
     {
+        BeforePoll?.Invoke();
         s.BeginFrame();
         if (s.ShapeRequest != ScreenShape.None)
         {

@@ -82,7 +82,8 @@ internal sealed class PowerupRig
     /// <summary>A car-layer body with a collider on a child, as a car's trigger contact presents it.</summary>
     public static (GameObject car, Collider collider) Body(Engine e, string tag = "Untagged", int layer = 9, bool driving = true)
     {
-        var car = GameFixture.FixtureCar("000_ibiza").Instantiate(e);
+        // Far from everything: the tests call the contact hooks themselves, real contacts would only add noise.
+        var car = GameFixture.FixtureCar("000_ibiza").Instantiate(e, new System.Numerics.Vector3(5000f, 0f, 5000f), System.Numerics.Quaternion.Identity);
         car.Tag = tag;
         car.Layer = layer;
         car.GetComponent<carMov>()!.Enabled = driving;

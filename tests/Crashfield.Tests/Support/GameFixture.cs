@@ -42,7 +42,7 @@ public sealed class GameFixture
     public static Template FixtureCar(string code = "000_ibiza") => new(code, root =>
     {
         root.Layer = 9;
-        root.AddComponent(new Rigidbody { IsKinematic = true, Mass = 2f });
+        root.AddComponent(new Rigidbody { IsKinematic = true, Mass = 2f, UseGravity = false });   // floats: fixtures have no ground
         root.AddComponent(new carMov { Enabled = false });
         root.AddComponent<carHP>();
         root.CreateChild("body");

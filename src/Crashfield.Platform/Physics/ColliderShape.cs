@@ -1,0 +1,47 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Crashfield.Platform.Physics;
+
+/// <summary>
+/// The Jitter2 shape of one collider, placed in its body's frame (relative to the body's centre of mass).
+/// Carries what the collision filters read on worker threads, fixed when the body is built.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider collider, RigidBodyShape inner, Vector3 offset, Quaternion rotation, Vector3 halfExtents)
+        : base(inner, JitterMath.J(offset), JitterMath.Matrix(rotation))
+    {
+        Collider = collider;
+        IsTrigger = collider.IsTrigger;
+        FlatGround = collider.FlatGround;
+        Offset = offset;
+        Rotation = rotation;
+        HalfExtents = halfExtents;
+    }
+
+    public readonly Collider Collider;
+    public readonly bool IsTrigger;
+    public readonly bool FlatGround;
+
+    /// <summary>Pose of the collider in its body's frame.</summary>
+    public readonly Vector3 Offset;
+    public readonly Quaternion Rotation;
+
+    /// <summary>Half size of a box collider (zero for other shapes), after scale.</summary>
+    public readonly Vector3 HalfExtents;
+
+    public Vector3 WorldPosition
+    {
+        get
+        {
+            var b = RigidBody;
+            return JitterMath.V(b.Position) + Vector3.Transform(Offset, JitterMath.Q(b.Orientation));
+        }
+    }
+
+    public Quaternion WorldRotation => JitterMath.Q(RigidBody.Orientation) * Rotation;
+
+    public JQuaternion BodyOrientation => RigidBody.Orientation;
+}

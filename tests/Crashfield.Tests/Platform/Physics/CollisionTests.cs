@@ -1,0 +1,106 @@
+using System.Numerics;
+using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Physics;
+using static Crashfield.Tests.Platform.Physics.PhysicsScene;
+
+namespace Crashfield.Tests.Platform.Physics;
+
+public class CollisionTests
+{
+    [Theory]
+    [InlineData(1f, 10f, false)]
+    [InlineData(3f, 6f, false)]
+    [InlineData(2f, 25f, true)] // continuous collision: the hit is spread over the first steps of the contact
+    public void Collision_BodyHitsWall_BothSidesGetImpulseOfMassTimesSpeedOnce(float mass, float speed, bool continuous)
+    {
+        var engine = new Engine();
+        var wall = StaticBox(engine, "wall", new Vector3(0, 0, 12), new Vector3(10, 10, 1));
+        wall.GameObject.Layer = 10;
+        wall.GameObject.Tag = "Scenery";
+        var wallLog = wall.GameObject.AddComponent<HookLog>();
+        var car = Crate(engine, "car", Vector3.Zero, new Vector3(2, 1, 4), mass, gravity: false);
+        car.GameObject.Layer = 9;
+        car.ContinuousCollision = continuous;
+        car.AngularDrag = 0f;
+        var carLog = car.GameObject.AddComponent<HookLog>();
+        car.Velocity = new Vector3(0, 0, speed);
+
+        engine.RunSeconds(2f);
+
+        var hit = Assert.Single(carLog.Hits);
+        Assert.Equal(("wall", 10, "Scenery", (Rigidbody?)null), (hit.Other, hit.Layer, hit.Tag, hit.Body));
+        Assert.InRange(hit.Impulse / (mass * speed), 0.93f, 1.07f);
+        Assert.InRange(hit.RelativeVelocity.Z, speed * 0.99f, speed * 1.01f);
+        Assert.True(hit.Normal.Z < -0.99f, $"normal {hit.Normal}");
+
+        var seen = Assert.Single(wallLog.Hits);
+        Assert.Equal(("car", 9, car), (seen.Other, seen.Layer, seen.Body));
+        Assert.Equal(hit.Impulse, seen.Impulse);
+        Assert.True(seen.Normal.Z > 0.99f);
+    }
+
+    [Fact]
+    public void Collision_BodyRestsOnGround_EnteredOnceWithWeightSizedImpulse()
+    {
+        var engine = new Engine();
+        StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = Crate(engine, "crate", new Vector3(0, 2f, 0), Vector3.One, mass: 2f);
+        var log = crate.GameObject.AddComponent<HookLog>();
+
+        engine.RunSeconds(4f);
+
+        var hit = Assert.Single(log.Hits);
+        Assert.Equal("ground", hit.Other);
+        // Falling 1.5 m: about 5.4 m/s, so about 10.8 N·s for 2 kg (and a little weight on top).
+        Assert.InRange(hit.Impulse, 9f, 14f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LayerMatrix_PairSwitchedOff_BodyFallsThroughWithoutCollision(bool collide)
+    {
+        var engine = new Engine();
+        engine.Physics.SetLayerCollision(9, 10, collide);
+        var ground = StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        ground.GameObject.Layer = 10;
+        var ball = Ball(engine, "ball", new Vector3(0, 1, 0));
+        ball.GameObject.Layer = 9;
+        var log = ball.GameObject.AddComponent<HookLog>();
+        var other = Ball(engine, "other", new Vector3(5, 1, 0)); // layer 0 still collides with the ground
+
+        engine.RunSeconds(2f);
+
+        Assert.Equal(collide, ball.Transform.Position.Y > 0f);
+        Assert.Equal(collide ? 1 : 0, log.Hits.Count);
+        Assert.True(other.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void FlatGround_BoxSlidesAcrossTileSeams_StaysLevel()
+    {
+        var engine = new Engine();
+        for (int i = 0; i < 12; i++)
+        {
+            var tile = StaticBox(engine, "tile", new Vector3(0, -0.5f, i * 4f), new Vector3(4, 1, 4));
+            tile.FlatGround = true;
+            tile.Friction = 0f;
+        }
+        var car = Crate(engine, "car", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 3.5f), mass: 2f);
+        car.ContinuousCollision = true;
+        engine.RunSeconds(0.5f);
+        car.Velocity = new Vector3(0, 0, 20);
+
+        float maxRise = 0f, maxTilt = 0f;
+        for (int i = 0; i < 100 && car.Transform.Position.Z < 40f; i++)
+        {
+            engine.RunSteps(1);
+            maxRise = MathF.Max(maxRise, MathF.Abs(car.Velocity.Y));
+            maxTilt = MathF.Max(maxTilt, MathF.Abs(car.Transform.Forward.Y));
+        }
+
+        Assert.True(car.Transform.Position.Z >= 40f, "the car slowed down");
+        Assert.InRange(maxRise, 0f, 0.05f);
+        Assert.InRange(maxTilt, 0f, 0.01f);
+    }
+}
