@@ -18,6 +18,9 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
+    /// <summary>Developer flag, left out of the help: add a coin and save every N frames (crash tests).</summary>
+    public int SaveEvery { get; private set; }
+
     public const string Usage = """
         Crashfield: drive, smash, survive the chase.
 
@@ -78,6 +81,11 @@ public sealed class CommandLine
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || float.IsInfinity(secs))
                     { error = "--seconds needs a number above 0"; return null; }
                     c.Seconds = secs;
+                    break;
+                case "--save-every":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var every) || every < 1)
+                    { error = "--save-every needs a whole number of frames above 0"; return null; }
+                    c.SaveEvery = every;
                     break;
                 case "--width":
                 case "--height":

@@ -39,6 +39,7 @@ public static class Program
         dates?.Attach(engine);
         GameContent.Register(engine);
         engine.LoadSceneNow(GameContent.FirstScene);
+        if (cl.SaveEvery > 0) SaveSoak.Attach(engine, cl.SaveEvery, Console.Out);
 
         long frames = cl.Frames > 0 ? cl.Frames : cl.Seconds > 0 ? (long)MathF.Ceiling(cl.Seconds * 60f) : 0;
         var settings = new HostSettings

@@ -13,7 +13,9 @@ namespace Crashfield.Platform.Storage;
 /// </para>
 /// <para>
 /// Loading falls back to the backup when <c>prefs.json</c> is missing or cannot be parsed. A file that cannot
-/// be parsed is never deleted or overwritten: it is moved aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>.
+/// be read or parsed, or is larger than <see cref="MaxFileBytes"/>, is never deleted or overwritten: it is moved
+/// aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>, and so is a directory found where one of the store's files
+/// belongs. Entries of the wrong JSON type are skipped with a warning; the rest of the file loads.
 /// </para>
 /// <para>
 /// When the disk is full or the folder cannot be written, the old file stays as it was, the values stay in
@@ -24,6 +26,12 @@ namespace Crashfield.Platform.Storage;
 public sealed class FilePreferencesStore : PreferencesStoreBase
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>
+    /// The largest file the store reads or writes. A save of the game takes some 25 KB; anything near this size is
+    /// not a file the store wrote, and reading it whole could exhaust memory.
+    /// </summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
     private readonly TextWriter warnings;
     private readonly Func<string, Stream> openForWriting;
@@ -66,6 +74,10 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
 
         try
         {
+            if (buffer.WrittenCount > MaxFileBytes)
+            {
+                throw new IOException($"The preferences take {buffer.WrittenCount} bytes, more than the {MaxFileBytes} a file may hold.");
+            }
             Directory.CreateDirectory(Folder);
             WriteTemp(buffer.WrittenSpan);
             if (File.Exists(FilePath))
@@ -133,6 +145,15 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
             return;
         }
 
+        // A directory where a file belongs would make every save fail.
+        foreach (string path in (ReadOnlySpan<string>)[FilePath, BackupPath, TempPath])
+        {
+            if (Directory.Exists(path))
+            {
+                KeepAside(path, "is a directory, not a file");
+            }
+        }
+
         if (!TryLoad(FilePath))
         {
             TryLoad(BackupPath);
@@ -145,15 +166,22 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
         byte[] content;
         try
         {
-            if (!File.Exists(path))
+            var file = new FileInfo(path);
+            if (!file.Exists)
             {
+                return false;
+            }
+            if (file.Length > MaxFileBytes)
+            {
+                KeepAside(path, $"is too large to be a save ({file.Length} bytes)");
                 return false;
             }
             content = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"could not read {path}: {e.Message}");
+            // Left in place, an unreadable file would become the backup at the next save and be lost at the one after.
+            KeepAside(path, $"could not be read ({e.Message})");
             return false;
         }
 
@@ -164,30 +192,44 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
             content,
             (key, value) => PutInt(key, value),
             (key, value) => PutFloat(key, value),
-            (key, value) => PutString(key, value));
+            (key, value) => PutString(key, value),
+            out int skipped);
         if (!parsed)
         {
-            KeepAside(path);
+            KeepAside(path, "could not be parsed");
+        }
+        else if (skipped > 0)
+        {
+            Warn(skipped == 1
+                ? $"{path}: 1 entry of the wrong type was ignored."
+                : $"{path}: {skipped} entries of the wrong type were ignored.");
         }
         return parsed;
     }
 
-    private void KeepAside(string path)
+    private void KeepAside(string path, string reason)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
         try
         {
-            for (int n = 1; File.Exists(target); n++)
+            for (int n = 1; Path.Exists(target); n++)
             {
                 target = $"{path}.corrupt-{stamp}-{n}";
             }
-            File.Move(path, target, overwrite: false);
-            Warn($"{path} could not be parsed; it was kept as {target}.");
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target, overwrite: false);
+            }
+            Warn($"{path} {reason}; it was kept as {target}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"{path} could not be parsed and could not be kept aside: {e.Message}");
+            Warn($"{path} {reason} and could not be kept aside: {e.Message}");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
+using System.Text.Unicode;
 using System.Text.Json;
 
 namespace Crashfield.Platform.Storage;
@@ -70,19 +71,28 @@ internal static class PreferencesJson
     }
 
     /// <summary>
-    /// Parses a whole file. False when it is not JSON or its root is not an object; entries of the wrong
-    /// JSON type are skipped. Entries are handed out in file order, ints first, then floats, then texts.
+    /// Parses a whole file. False when it is not UTF-8 JSON, its root is not an object, or none of the three
+    /// sections is an object: such a file holds nothing this store wrote. Sections that are not objects hold
+    /// nothing; entries of the wrong JSON type are skipped and counted in <paramref name="skipped"/>. Entries are
+    /// handed out in file order, ints first, then floats, then texts.
     /// </summary>
     internal static bool TryRead(
         ReadOnlyMemory<byte> utf8,
         Action<string, int> onInt,
         Action<string, float> onFloat,
-        Action<string, string> onText)
+        Action<string, string> onText,
+        out int skipped)
     {
+        skipped = 0;
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
         if (utf8.Span.StartsWith(bom))
         {
             utf8 = utf8[bom.Length..];
+        }
+        // The parser checks the structure only; a name or text that is not UTF-8 would throw when read.
+        if (!Utf8.IsValid(utf8.Span))
+        {
+            return false;
         }
 
         JsonDocument document;
@@ -102,34 +112,53 @@ internal static class PreferencesJson
             {
                 return false;
             }
-
-            if (TryGetSection(root, IntsName, out JsonElement section))
+            bool hasInts = TryGetSection(root, IntsName, out JsonElement intSection);
+            bool hasFloats = TryGetSection(root, FloatsName, out JsonElement floatSection);
+            bool hasTexts = TryGetSection(root, TextsName, out JsonElement textSection);
+            if (!hasInts && !hasFloats && !hasTexts)
             {
-                foreach (JsonProperty entry in section.EnumerateObject())
+                return false;
+            }
+
+            if (hasInts)
+            {
+                foreach (JsonProperty entry in intSection.EnumerateObject())
                 {
                     if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value))
                     {
                         onInt(entry.Name, value);
                     }
+                    else
+                    {
+                        skipped++;
+                    }
                 }
             }
-            if (TryGetSection(root, FloatsName, out section))
+            if (hasFloats)
             {
-                foreach (JsonProperty entry in section.EnumerateObject())
+                foreach (JsonProperty entry in floatSection.EnumerateObject())
                 {
                     if (TryGetFloat(entry.Value, out float value))
                     {
                         onFloat(entry.Name, value);
                     }
+                    else
+                    {
+                        skipped++;
+                    }
                 }
             }
-            if (TryGetSection(root, TextsName, out section))
+            if (hasTexts)
             {
-                foreach (JsonProperty entry in section.EnumerateObject())
+                foreach (JsonProperty entry in textSection.EnumerateObject())
                 {
                     if (entry.Value.ValueKind == JsonValueKind.String)
                     {
                         onText(entry.Name, entry.Value.GetString()!);
+                    }
+                    else
+                    {
+                        skipped++;
                     }
                 }
             }
