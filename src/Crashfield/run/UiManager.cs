@@ -105,7 +105,13 @@ public partial class UiManager : Component
         bool pauseKey = input.GetKeyDown(KeyboardKey.Escape) || input.GetButtonDown(PauseButton);
         // A window that loses focus mid-run pauses, as the Escape key does.
         bool lostFocus = input.FocusLost && !Zabrin.paused && !(deathMenu != null && deathMenu.ActiveSelf);
-        if (pauseKey || lostFocus)
+        if (pauseKey && Zabrin.paused && pauseMenu != null && pauseMenu.ActiveSelf)
+        {
+            // On the desktop the same key closes the menu it opened.
+            PauseContinuePressed();
+            pauseMenu.SetActive(false);
+        }
+        else if (pauseKey || lostFocus)
         {
             PausePressed();
             pauseMenu?.SetActive(true);

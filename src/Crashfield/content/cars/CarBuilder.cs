@@ -29,7 +29,9 @@ public static class CarBuilder
     /// <summary>Pitch, yaw and roll inertia per unit of mass: a plain box's flips cars over in head-ons.</summary>
     public static readonly Vector3 InertiaPerMass = new(10f, 4f, 8f);
 
-    public const float AngularDrag = 0.1f;
+    /// <summary>Spin loses a tenth of itself every 0.02 s step (drag × step time), so a car stops turning when
+    /// the steering stops instead of spinning on like ice.</summary>
+    public const float AngularDrag = 5f;
     public const float Restitution = 0.2f;
 
     private static readonly Color DriftSmoke = new(236, 236, 236, 150);

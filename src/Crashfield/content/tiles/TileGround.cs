@@ -31,6 +31,10 @@ public static class TileGround
             var box = ground.AddComponent<BoxCollider>();
             box.Size = new Vector3(s.MaxX - s.MinX, Thickness, LandTiles.Size);
             box.Center = new Vector3((s.MinX + s.MaxX) * 0.5f, -Thickness * 0.5f, 0);
+            // Frictionless under the cars (the grip force does the holding), flat across tile seams.
+            box.Friction = 0f;
+            box.Restitution = 0f;
+            box.FlatGround = true;
         }
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Shape = mesh;
