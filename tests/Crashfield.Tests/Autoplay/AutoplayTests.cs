@@ -1,0 +1,65 @@
+using System.Numerics;
+using Crashfield.Autoplay;
+using Crashfield.Content;
+using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Input;
+using Crashfield.Platform.Storage;
+using Crashfield.State;
+
+namespace Crashfield.Tests.Autoplay;
+
+[Collection("Zabrin")]
+public class AutoplayTests
+{
+    private static (Engine engine, Bot bot) Session(ulong seed)
+    {
+        Zabrin.resetToInitialValues();
+        var input = new ScriptedInput();
+        var dates = new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0));
+        var engine = new Engine(new EngineOptions { Seed = seed, Input = input, DateClock = dates, Store = new MemoryPreferencesStore() });
+        dates.Attach(engine);
+        GameContent.Register(engine);
+        var bot = new Bot(engine, input, seed);
+        engine.LoadSceneNow("game");
+        return (engine, bot);
+    }
+
+    /// <summary>A hash of where every live object is, in creation order.</summary>
+    private static long WorldHash(Engine engine)
+    {
+        long h = 17;
+        foreach (var o in engine.Objects.All)
+        {
+            if (!o.IsAlive) continue;
+            var p = o.Transform.Position;
+            h = h * 31 + BitConverter.SingleToInt32Bits(p.X);
+            h = h * 31 + BitConverter.SingleToInt32Bits(p.Y);
+            h = h * 31 + BitConverter.SingleToInt32Bits(p.Z);
+        }
+        return h;
+    }
+
+    [Fact]
+    public void SameSeed_PlayedTwice_GivesTheSameWorldAndSummary()
+    {
+        var results = new List<(long, string)>();
+        for (int run = 0; run < 2; run++)
+        {
+            var (engine, bot) = Session(11);
+            for (int f = 0; f < 3000; f++) engine.RunFrame(HeadlessHost.FrameTime);
+            results.Add((WorldHash(engine), bot.Stats.Fingerprint(engine)));
+        }
+        Assert.Equal(results[0], results[1]);
+    }
+
+    [Fact]
+    public void Bot_PlaysRunsWithoutAnException_AndStartsDriving()
+    {
+        var (engine, bot) = Session(5);
+        for (int f = 0; f < 60 * 90; f++) engine.RunFrame(HeadlessHost.FrameTime);
+        Assert.Equal(0, engine.Lifecycle.ExceptionsCaught);
+        Assert.True(bot.Stats.Runs >= 1);
+        var car = engine.Objects.FindWithTag("Player");
+        if (car != null) Assert.True(Vector3.Distance(car.Transform.Position, Vector3.Zero) > 50f);
+    }
+}
