@@ -23,14 +23,14 @@ public sealed partial class PhysicsWorld
     private readonly LayerFilter _broadFilter;
     private readonly ContactFilter _narrowFilter;
     private readonly object _foundGate = new();
-    private List<TriggerPair> _found = new();
+    private List<TriggerPair> _found = new(64);
     // Worker threads claim slots here without a lock; what does not fit goes to _found under the lock.
     private TriggerPair[] _foundFast = new TriggerPair[256];
     private int _foundFastCount;
-    private List<TriggerPair> _touching = new();
-    private List<TriggerPair> _merged = new();
-    private readonly List<TriggerPair> _enters = new();
-    private readonly List<TriggerPair> _exits = new();
+    private List<TriggerPair> _touching = new(64);
+    private List<TriggerPair> _merged = new(64);
+    private readonly List<TriggerPair> _enters = new(32);
+    private readonly List<TriggerPair> _exits = new(32);
 
     /// <summary>Two colliders touching, at least one a trigger; A has the lower serial.</summary>
     private struct TriggerPair
@@ -235,7 +235,7 @@ public sealed partial class PhysicsWorld
     /// the pairs of a body that just woke up only at the end of its first step.
     /// </summary>
     private static bool TestedByJitter(JBody b) =>
-        b.MotionType == MotionType.Dynamic && b.IsActive && b.Tag is Rigidbody { ActiveBeforeStep: true, WasActiveBeforeStep: true };
+        b.MotionType == MotionType.Dynamic && b.IsActive && b.Tag is Rigidbody { ActiveAtStepEnd: true, ActiveAtPreviousStepEnd: true };
 
     /// <summary>In the world, on a body whose pairs nobody tested this step (kinematic bodies are tested here).</summary>
     private static bool Untested(Collider c)

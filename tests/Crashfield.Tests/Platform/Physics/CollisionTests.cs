@@ -56,6 +56,24 @@ public class CollisionTests
     }
 
     [Theory]
+    [InlineData(1f, 1)]   // in the air for 0.2 s: the same collision
+    [InlineData(3f, 2)]   // in the air for 0.6 s: a new one
+    public void Collision_PairPartsAndTouchesAgain_NewEnterOnlyAfterMergeTime(float hop, int enters)
+    {
+        var engine = new Engine();
+        StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = Crate(engine, "crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var log = crate.GameObject.AddComponent<HookLog>();
+        engine.RunSeconds(1f);
+
+        crate.Velocity = new Vector3(0, hop, 0);
+        engine.RunSeconds(1.5f);
+
+        Assert.Equal(enters, log.Hits.Count);
+        Assert.Equal(0.25f, engine.Physics.ContactMergeTime);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void LayerMatrix_PairSwitchedOff_BodyFallsThroughWithoutCollision(bool collide)
