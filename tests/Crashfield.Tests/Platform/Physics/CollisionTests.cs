@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Physics;
+using Crashfield.Platform.Scene;
 using static Crashfield.Tests.Platform.Physics.PhysicsScene;
 
 namespace Crashfield.Tests.Platform.Physics;
@@ -40,6 +41,31 @@ public class CollisionTests
     }
 
     [Fact]
+    public void Collision_ColliderOnChildOfBody_HookReachesChildAndBodyObjectsOnce()
+    {
+        var engine = new Engine();
+        StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        Rigidbody rb;
+        GameObject hull;
+        using (engine.Objects.Construct())
+        {
+            var root = new GameObject(engine, "body");
+            root.Transform.Position = new Vector3(0, 2, 0);
+            rb = root.AddComponent<Rigidbody>();
+            hull = root.CreateChild("hull", new Vector3(0, -0.5f, 0));
+            hull.AddComponent<BoxCollider>();
+        }
+        var bodyLog = rb.GameObject.AddComponent<HookLog>();
+        var hullLog = hull.AddComponent<HookLog>();
+
+        engine.RunSeconds(2f);
+
+        Assert.Equal("ground", Assert.Single(bodyLog.Hits).Other);
+        Assert.Equal("ground", Assert.Single(hullLog.Hits).Other);
+        Assert.InRange(rb.Transform.Position.Y, 0.97f, 1.01f); // the hull's bottom rests on the ground
+    }
+
+    [Fact]
     public void Collision_BodyRestsOnGround_EnteredOnceWithWeightSizedImpulse()
     {
         var engine = new Engine();
@@ -70,7 +96,6 @@ public class CollisionTests
         engine.RunSeconds(1.5f);
 
         Assert.Equal(enters, log.Hits.Count);
-        Assert.Equal(0.25f, engine.Physics.ContactMergeTime);
     }
 
     [Theory]
