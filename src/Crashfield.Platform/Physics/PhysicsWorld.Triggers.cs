@@ -11,10 +11,10 @@ using static Crashfield.Platform.Physics.JitterMath;
 namespace Crashfield.Platform.Physics;
 
 /// <summary>
-/// Trigger contacts. Jitter2 has no sensors: the narrow-phase filter records every touching pair with a trigger
-/// in it and drops the contact. Pairs Jitter2 does not test (neither body dynamic) are tested here for kinematic
-/// bodies, and pairs nobody could have tested (sleeping against static) are kept, so that sleeping or pausing
-/// never reads as an exit.
+/// Trigger contacts and the collision filters. Jitter2 has no sensors: the broad-phase filter settles every
+/// candidate pair with a trigger in it by an overlap test, records it and drops it. Pairs Jitter2 does not test
+/// (neither body dynamic) are tested here for kinematic bodies, and pairs nobody could have tested (sleeping
+/// against static) are kept, so that sleeping or pausing never reads as an exit.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
