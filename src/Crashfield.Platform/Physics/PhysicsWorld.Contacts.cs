@@ -16,9 +16,9 @@ namespace Crashfield.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<PendingContact> _pending = new();
-    private readonly List<PendingContact> _ready = new();
-    private readonly List<ContactRecord> _records = new();
+    private readonly List<PendingContact> _pending = new(32);
+    private readonly List<PendingContact> _ready = new(32);
+    private readonly List<ContactRecord> _records = new(64);
     private readonly Collision _collision = new();
     private Arbiter? _lastBegun;
     private Arbiter? _lastEnded;

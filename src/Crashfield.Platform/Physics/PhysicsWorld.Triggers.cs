@@ -11,10 +11,10 @@ using static Crashfield.Platform.Physics.JitterMath;
 namespace Crashfield.Platform.Physics;
 
 /// <summary>
-/// Trigger contacts. Jitter2 has no sensors: the narrow-phase filter records every touching pair with a trigger
-/// in it and drops the contact. Pairs Jitter2 does not test (neither body dynamic) are tested here for kinematic
-/// bodies, and pairs nobody could have tested (sleeping against static) are kept, so that sleeping or pausing
-/// never reads as an exit.
+/// Trigger contacts and the collision filters. Jitter2 has no sensors: the broad-phase filter settles every
+/// candidate pair with a trigger in it by an overlap test, records it and drops it. Pairs Jitter2 does not test
+/// (neither body dynamic) are tested here for kinematic bodies, and pairs nobody could have tested (sleeping
+/// against static) are kept, so that sleeping or pausing never reads as an exit.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -23,14 +23,14 @@ public sealed partial class PhysicsWorld
     private readonly LayerFilter _broadFilter;
     private readonly ContactFilter _narrowFilter;
     private readonly object _foundGate = new();
-    private List<TriggerPair> _found = new();
+    private List<TriggerPair> _found = new(64);
     // Worker threads claim slots here without a lock; what does not fit goes to _found under the lock.
     private TriggerPair[] _foundFast = new TriggerPair[256];
     private int _foundFastCount;
-    private List<TriggerPair> _touching = new();
-    private List<TriggerPair> _merged = new();
-    private readonly List<TriggerPair> _enters = new();
-    private readonly List<TriggerPair> _exits = new();
+    private List<TriggerPair> _touching = new(64);
+    private List<TriggerPair> _merged = new(64);
+    private readonly List<TriggerPair> _enters = new(32);
+    private readonly List<TriggerPair> _exits = new(32);
 
     /// <summary>Two colliders touching, at least one a trigger; A has the lower serial.</summary>
     private struct TriggerPair
@@ -235,7 +235,7 @@ public sealed partial class PhysicsWorld
     /// the pairs of a body that just woke up only at the end of its first step.
     /// </summary>
     private static bool TestedByJitter(JBody b) =>
-        b.MotionType == MotionType.Dynamic && b.IsActive && b.Tag is Rigidbody { ActiveBeforeStep: true, WasActiveBeforeStep: true };
+        b.MotionType == MotionType.Dynamic && b.IsActive && b.Tag is Rigidbody { ActiveAtStepEnd: true, ActiveAtPreviousStepEnd: true };
 
     /// <summary>In the world, on a body whose pairs nobody tested this step (kinematic bodies are tested here).</summary>
     private static bool Untested(Collider c)

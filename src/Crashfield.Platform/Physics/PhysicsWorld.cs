@@ -58,7 +58,11 @@ public sealed partial class PhysicsWorld
     }
 
     // Jitter2 keeps its contacts in unmanaged memory: the world is made when the first body joins and freed with us.
-    ~PhysicsWorld() => _world?.Dispose();
+    ~PhysicsWorld()
+    {
+        try { _world?.Dispose(); }
+        catch (ObjectDisposedException) { }
+    }
 
     private World World => _world ??= CreateWorld();
 
@@ -124,8 +128,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies simulated in the last step (not static, not sleeping).</summary>
     public int ActiveBodyCount => _world?.RigidBodies.ActiveCount ?? 0;
 
-    // ---- layers ----
-
     public void DefineLayer(int layer, string name)
     {
         CheckLayer(layer);
@@ -179,8 +181,6 @@ public sealed partial class PhysicsWorld
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0 to 31.");
     }
 
-    // ---- the step ----
-
     internal void Step(float dt)
     {
         if (_world == null && _dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
@@ -218,7 +218,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             var b = rb.Body!;
-            rb.WasActiveBeforeStep = rb.ActiveBeforeStep;
+            rb.ActiveAtPreviousStepEnd = rb.ActiveAtStepEnd;
             rb.VelocityBeforeStep = V(b.Velocity);
             var t = rb.Transform;
             var p = t.Position;
@@ -252,7 +252,7 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             var b = rb.Body!;
-            rb.ActiveBeforeStep = b.IsActive;
+            rb.ActiveAtStepEnd = b.IsActive;
             if (!b.IsActive) continue;
             var r = Q(b.Orientation);
             var t = rb.Transform;
@@ -261,8 +261,6 @@ public sealed partial class PhysicsWorld
             rb.WrittenRotation = t.Rotation;
         }
     }
-
-    // ---- joining and leaving ----
 
     internal void Enqueue(Rigidbody rb)
     {

@@ -42,8 +42,8 @@ public sealed class Rigidbody : Component
     internal JSymmetricMatrix UnitInertia = JSymmetricMatrix.Identity;
     internal Vector3 WrittenPosition;
     internal Vector3 VelocityBeforeStep;
-    internal bool ActiveBeforeStep;
-    internal bool WasActiveBeforeStep;
+    internal bool ActiveAtStepEnd;
+    internal bool ActiveAtPreviousStepEnd;
     internal Quaternion WrittenRotation = Quaternion.Identity;
 
     public float Mass
@@ -179,7 +179,7 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => Body != null && !Body.IsActive;
 
-    /// <summary>True while the body is in the physics world (from the step after it was activated).</summary>
+    /// <summary>True while the body is in the physics world: from the first step or query after it was activated.</summary>
     public bool IsInWorld => Body != null;
 
     public void Sleep() => Body?.SetActivationState(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Physics;
+using Crashfield.Platform.Scene;
 using static Crashfield.Tests.Platform.Physics.PhysicsScene;
 
 namespace Crashfield.Tests.Platform.Physics;
@@ -40,6 +41,31 @@ public class CollisionTests
     }
 
     [Fact]
+    public void Collision_ColliderOnChildOfBody_HookReachesChildAndBodyObjectsOnce()
+    {
+        var engine = new Engine();
+        StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        Rigidbody rb;
+        GameObject hull;
+        using (engine.Objects.Construct())
+        {
+            var root = new GameObject(engine, "body");
+            root.Transform.Position = new Vector3(0, 2, 0);
+            rb = root.AddComponent<Rigidbody>();
+            hull = root.CreateChild("hull", new Vector3(0, -0.5f, 0));
+            hull.AddComponent<BoxCollider>();
+        }
+        var bodyLog = rb.GameObject.AddComponent<HookLog>();
+        var hullLog = hull.AddComponent<HookLog>();
+
+        engine.RunSeconds(2f);
+
+        Assert.Equal("ground", Assert.Single(bodyLog.Hits).Other);
+        Assert.Equal("ground", Assert.Single(hullLog.Hits).Other);
+        Assert.InRange(rb.Transform.Position.Y, 0.97f, 1.01f); // the hull's bottom rests on the ground
+    }
+
+    [Fact]
     public void Collision_BodyRestsOnGround_EnteredOnceWithWeightSizedImpulse()
     {
         var engine = new Engine();
@@ -53,6 +79,23 @@ public class CollisionTests
         Assert.Equal("ground", hit.Other);
         // Falling 1.5 m: about 5.4 m/s, so about 10.8 N·s for 2 kg (and a little weight on top).
         Assert.InRange(hit.Impulse, 9f, 14f);
+    }
+
+    [Theory]
+    [InlineData(1f, 1)]   // in the air for 0.2 s: the same collision
+    [InlineData(3f, 2)]   // in the air for 0.6 s: a new one
+    public void Collision_PairPartsAndTouchesAgain_NewEnterOnlyAfterMergeTime(float hop, int enters)
+    {
+        var engine = new Engine();
+        StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = Crate(engine, "crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var log = crate.GameObject.AddComponent<HookLog>();
+        engine.RunSeconds(1f);
+
+        crate.Velocity = new Vector3(0, hop, 0);
+        engine.RunSeconds(1.5f);
+
+        Assert.Equal(enters, log.Hits.Count);
     }
 
     [Theory]

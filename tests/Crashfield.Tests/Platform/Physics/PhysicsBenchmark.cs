@@ -153,10 +153,11 @@ public class PhysicsBenchmark(ITestOutputHelper output)
         w.CcdIterations = 1;
         w.NarrowPhaseFilter = new DropTriggers();
         var cars = new List<RigidBody>();
-        Layout((p, size, _) =>
+        Layout((p, size, ground) =>
         {
             var b = w.CreateRigidBody();
             b.MotionType = MotionType.Static;
+            if (ground) b.Friction = 0f;
             b.Position = new JVector(p.X, p.Y, p.Z);
             var s = Vector3.Abs(size);
             b.AddShape(size.X < 0 ? new TriggerBox(s.X, s.Y, s.Z) : new BoxShape(s.X, s.Y, s.Z));
@@ -169,6 +170,8 @@ public class PhysicsBenchmark(ITestOutputHelper output)
             b.AddShape(new TransformedShape(new TriggerBox(1.8f, 0.6f, 3.8f), JVector.Zero), MassInertiaUpdateMode.Preserve);
             b.SetMassInertia(new JSymmetricMatrix(20, 0, 0, 8, 0, 16), 2);
             b.EnableCcd = continuous;
+            b.Friction = 0f;
+            b.Restitution = 0.2f;
             b.Damping = (0, 0.1f);
             cars.Add(b);
         });

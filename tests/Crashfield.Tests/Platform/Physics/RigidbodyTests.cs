@@ -46,6 +46,44 @@ public class RigidbodyTests
         Assert.Equal(0f, rb.AngularVelocity[(axis + 1) % 3], 4);
     }
 
+    [Theory]
+    [InlineData(false, 0, 5f / 12f)]    // box 2 × 1 × 4 turned a quarter about y: its short x moment is now about x
+    [InlineData(false, 2, 17f / 12f)]
+    [InlineData(true, 1, 1f / 6f + 1f)] // two unit cubes 1 either side of the centre: own moment plus d² per kg
+    [InlineData(true, 0, 1f / 6f)]
+    public void Inertia_FromChildColliders_FollowsTheirTurnAndOffset(bool pair, int axis, float momentPerKg)
+    {
+        var engine = new Engine();
+        Rigidbody rb;
+        using (engine.Objects.Construct())
+        {
+            var root = new GameObject(engine, "body");
+            rb = root.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.AngularDrag = 0f;
+            if (pair)
+            {
+                root.CreateChild("left", new Vector3(-1, 0, 0)).AddComponent<BoxCollider>();
+                root.CreateChild("right", new Vector3(1, 0, 0)).AddComponent<BoxCollider>();
+            }
+            else
+            {
+                var child = root.CreateChild("turned");
+                child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+                child.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+            }
+        }
+        rb.Mass = 2f;
+        engine.RunSteps(1);
+        var torque = Vector3.Zero;
+        torque[axis] = 1f;
+
+        rb.AddTorque(torque, ForceMode.Impulse);
+
+        Assert.Equal(1f / (momentPerKg * 2f), rb.AngularVelocity[axis], 3);
+        Assert.Equal(Vector3.Zero, rb.CenterOfMass);
+    }
+
     [Fact]
     public void AddForceAtPosition_OffCentre_PushesAndSpins()
     {
@@ -214,5 +252,53 @@ public class RigidbodyTests
         var first = Run(threads: true);
         Assert.Equal(first, Run(threads: true));
         Assert.Equal(first, Run(threads: false));
+    }
+
+    [Fact]
+    public void PhysicsStep_SteadyStateWithTriggersAndContacts_AllocatesNothing()
+    {
+        var engine = new Engine();
+        engine.Physics.Multithreaded = false;
+        StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
+        for (int i = 0; i < 20; i++)
+            StaticBox(engine, "zone", new Vector3(i * 5 - 50, 0.5f, 0), new Vector3(2, 2, 2), trigger: true).GameObject.AddComponent<HookCount>();
+        var crates = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++)
+        {
+            var c = Crate(engine, "crate", new Vector3(i * 3 - 15, 0.6f, -8), new Vector3(2, 1, 4), 2f);
+            c.Friction = 0f;
+            c.GameObject.AddComponent<HookCount>();
+            crates.Add(c);
+        }
+        var hits = new List<RaycastHit>(64);
+        engine.RunSeconds(1f);
+        foreach (var c in crates) c.Velocity = new Vector3(0, 0, 3);
+        engine.RunSeconds(1f);
+
+        foreach (var c in crates) c.GameObject.GetComponent<HookCount>()!.Enters = 0;
+        engine.Physics.Raycast(Vector3.Zero, Vector3.UnitY, 1f, PhysicsWorld.AllLayers, out _); // Jitter2's first ray on a thread sets up its stack
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            foreach (var c in crates)
+            {
+                c.AddForce(new Vector3(0, 0, 1));
+                c.AddTorque(new Vector3(0, 0.1f, 0));
+            }
+            engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out _);
+            hits.Clear();
+            engine.Physics.RaycastAll(new Vector3(-60, 0.5f, 0), Vector3.UnitX, 120f, PhysicsWorld.AllLayers, hits, true);
+            engine.RunFrame(Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(crates.Sum(c => c.GameObject.GetComponent<HookCount>()!.Enters) > 0, "no trigger was crossed while measuring");
+    }
+
+    private sealed class HookCount : Component
+    {
+        public int Enters;
+        public override void OnTriggerEnter(Collider other) => Enters++;
+        public override void OnCollisionEnter(Collision collision) => Enters += 0;
     }
 }

@@ -42,11 +42,12 @@ public class TriggerTests
         Assert.True(root.Transform.Position.Z > 10f);
     }
 
-    public enum Rest { Sleeps, PausedKinematic }
+    public enum Rest { Sleeps, PausedKinematic, DriftingKinematic }
 
     [Theory]
     [InlineData(Rest.Sleeps)]
     [InlineData(Rest.PausedKinematic)]
+    [InlineData(Rest.DriftingKinematic)]
     public void Trigger_BodyRestsInside_NoExitUntilItLeaves(Rest how)
     {
         var engine = new Engine();
@@ -56,16 +57,16 @@ public class TriggerTests
         var crate = Crate(engine, "crate", new Vector3(0, 0.5f, 0), Vector3.One);
 
         engine.RunSeconds(1f);
-        if (how == Rest.PausedKinematic)
+        if (how != Rest.Sleeps)
         {
-            crate.Velocity = Vector3.Zero;
+            crate.Velocity = how == Rest.DriftingKinematic ? new Vector3(0.2f, 0, 0) : Vector3.Zero;
             crate.IsKinematic = true;
         }
         engine.RunSeconds(4f);
         if (how == Rest.Sleeps) Assert.True(crate.IsSleeping);
         Assert.Equal(new[] { "enter crate" }, log.Triggers);
 
-        if (how == Rest.PausedKinematic) crate.IsKinematic = false;
+        crate.IsKinematic = false;
         crate.Velocity = new Vector3(6, 0, 0);
         engine.RunSeconds(1.5f);
         Assert.Equal(new[] { "enter crate", "exit crate" }, log.Triggers);
