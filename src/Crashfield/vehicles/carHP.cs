@@ -26,9 +26,6 @@ public partial class carHP : Component
     public const int CarLayer = 9;
     public const int SceneryLayer = 10;
 
-    /// <summary>Contacts with the same body that break for less than this are one collision.</summary>
-    public const float SameCollisionGap = 0.25f;
-
     public float MaxHp => maxHp;
     public bool Alive => alive;
 
@@ -44,7 +41,6 @@ public partial class carHP : Component
         bool counts = layer == CarLayer ||
                       (layer == SceneryLayer && (otherBody == null || otherBody.GameObject.GetComponent<Crashfield.World.breakable>() == null));
         if (!counts) return;
-        if (otherBody != null && isSameCollision(otherBody)) return;
 
         float m = MathF.Abs(collision.Impulse);
         if (layer == CarLayer)
