@@ -34,6 +34,9 @@ public static class CarBuilder
     public const float AngularDrag = 5f;
     public const float Restitution = 0.2f;
 
+    /// <summary>How far a wheel model may drop below its rest place when the ground falls away.</summary>
+    public const float SuspensionTravel = 0.25f;
+
     private static readonly Color DriftSmoke = new(236, 236, 236, 150);
 
     public static Template CreateTemplate(CarRow row)
@@ -109,6 +112,11 @@ public static class CarBuilder
             tyre.Layer = Layers.Cars;
             tyre.Transform.LocalScale = new Vector3(look.Wheels.Width, radius * 2f, radius * 2f);
             tyre.AddComponent<MeshRenderer>().Shape = meshes.Wheel;
+            wheel.AddComponent(new WheelCollider { Radius = radius, SuspensionDistance = SuspensionTravel, LayerMask = 1 << Layers.Ground });
+            wheel.AddComponent(new realSuspension { wheelModel = tyre.Transform });
+            // Monster trucks ride on springs of their own: the body bobs over the big wheels.
+            if (row.Code.Contains("monster", StringComparison.Ordinal))
+                wheel.CreateChild("spring", new Vector3(0, -radius + 0.02f, 0)).AddComponent(new fakeSuspension { carRigidbody = rb });
         }
 
         var mount = root.CreateChild("mount", ground + body.MountPoint);

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Crashfield.Platform.Physics;
+using Crashfield.Platform.Scene;
+
+namespace Crashfield.Vehicles;
+
+/// <summary>Sits the visible wheel on the ground its wheel collider finds, hanging at full travel in the air.</summary>
+public class realSuspension : Component
+{
+    public Transform? wheelModel;
+    private WheelCollider? bossWheel;
+    private float springDistance;
+
+    public override void OnStart()
+    {
+        bossWheel = GetComponent<WheelCollider>();
+        if (bossWheel != null) springDistance = bossWheel.SuspensionDistance;
+    }
+
+    public override void OnFrame()
+    {
+        if (bossWheel == null || wheelModel == null || springDistance <= 0f) return;
+        float c = 1f;
+        if (bossWheel.IsGrounded)
+        {
+            var p = Transform.InverseTransformPoint(bossWheel.GroundHit.Point);
+            c = (-p.Y - bossWheel.Radius) / springDistance;
+        }
+        wheelModel.LocalPosition = new Vector3(0f, -c * springDistance, 0f);
+    }
+}
