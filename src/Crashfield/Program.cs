@@ -1,5 +1,7 @@
 using Crashfield.Autoplay;
 using Crashfield.Content;
+using Crashfield.Content.Audio;
+using Crashfield.State;
 using Crashfield.Platform.Input;
 using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Storage;
@@ -37,7 +39,8 @@ public static class Program
             DateClock = dates,
         });
         dates?.Attach(engine);
-        GameContent.Register(engine);
+        GameContent.Register(engine, bot ? GameSettings.InMemory() : GameSettings.Load(dataDir));
+        GameMusic.PrepareInBackground();
         engine.LoadSceneNow(GameContent.FirstScene);
         if (cl.SaveEvery > 0) SaveSoak.Attach(engine, cl.SaveEvery, Console.Out);
 

@@ -19,7 +19,9 @@ public static class WindowHost
         InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(settings.UncappedFrameRate ? 0 : 60);
-        if (settings.Fullscreen) ToggleBorderlessWindowed();
+        if (settings.Fullscreen || engine.Screen.Fullscreen) ToggleBorderlessWindowed();
+        bool fullscreen = settings.Fullscreen || engine.Screen.Fullscreen;
+        engine.Screen.Fullscreen = fullscreen;
         // A script (the bot, a test) keeps playing in the window and is told the window's size; otherwise the
         // player's keyboard, mouse, touchscreen and gamepad drive the game.
         var script = settings.KeepScriptedInput ? engine.InputSource as ScriptedInput : null;
@@ -35,7 +37,12 @@ public static class WindowHost
             {
                 if (WindowShouldClose() || engine.QuitRequested || (keepGoing != null && !keepGoing())) break;
                 bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-                if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleBorderlessWindowed();
+                if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) engine.Screen.Fullscreen = !fullscreen;
+                if (engine.Screen.Fullscreen != fullscreen)
+                {
+                    ToggleBorderlessWindowed();
+                    fullscreen = engine.Screen.Fullscreen;
+                }
                 bool focused = IsWindowFocused() && !IsWindowMinimized();
                 if (focused == lowRate && !settings.UncappedFrameRate) { lowRate = !focused; SetTargetFPS(focused ? 60 : 10); }
 

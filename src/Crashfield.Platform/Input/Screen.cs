@@ -58,6 +58,9 @@ public sealed class Screen
 
     /// <summary>Seconds before the display dims, or <see cref="NeverSleep"/> / <see cref="SystemSetting"/>. The desktop
     /// ignores it.</summary>
+    /// <summary>Borderless fullscreen: the window host reports it here and applies what the game asks for.</summary>
+    public bool Fullscreen { get; set; }
+
     public int SleepTimeout { get; set; } = SystemSetting;
 
     public static bool IsPortrait(ScreenOrientation o) => o is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;

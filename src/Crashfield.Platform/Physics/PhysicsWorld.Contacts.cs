@@ -21,7 +21,6 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactRecord> _records = new(64);
     private readonly Collision _collision = new();
     private Arbiter? _lastBegun;
-    private Arbiter? _lastEnded;
 
     private struct PendingContact
     {
@@ -54,7 +53,6 @@ public sealed partial class PhysicsWorld
     private void OnPreStep(Jitter2.TimeStep step)
     {
         _lastBegun = null;
-        _lastEnded = null;
     }
 
     private static Vector3 VelocityBeforeStep(JBody b) => b.Tag is Rigidbody rb ? rb.VelocityBeforeStep : Vector3.Zero;
@@ -120,8 +118,8 @@ public sealed partial class PhysicsWorld
 
     private void OnEndCollide(Arbiter arb)
     {
-        if (ReferenceEquals(arb, _lastEnded)) return;
-        _lastEnded = arb;
+        // Jitter2 recycles arbiter objects, so the same object may end, begin a new contact and end again:
+        // every end must be looked up.
         var pending = CollectionsMarshal.AsSpan(_pending);
         for (int i = 0; i < pending.Length; i++)
         {
@@ -151,6 +149,13 @@ public sealed partial class PhysicsWorld
         {
             ref var p = ref pending[i];
             if (p.Arbiter == null) continue;
+            // An arbiter released without an end event (a shape or body removed, a pair dropped) has no data.
+            if (p.Arbiter.Handle.IsZero)
+            {
+                p.Arbiter = null;
+                p.Ended = true;
+                continue;
+            }
             ref ContactData cd = ref p.Arbiter.Handle.Data;
             uint mask = cd.UsageMask;
             float sum = 0f;

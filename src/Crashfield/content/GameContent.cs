@@ -1,6 +1,7 @@
 using Crashfield.Content.Cars;
 using Crashfield.Content.Tiles;
 using Crashfield.Platform.Hosting;
+using Crashfield.State;
 
 namespace Crashfield.Content;
 
@@ -9,9 +10,12 @@ public static class GameContent
 {
     public const string FirstScene = "game";
 
-    public static void Register(Engine engine)
+    /// <summary>Registers everything; <paramref name="settings"/> are the player's (in memory when none are given).</summary>
+    public static void Register(Engine engine, GameSettings? settings = null)
     {
-        engine.Scenes.Register("game", GameScene.Build);
+        settings ??= GameSettings.InMemory();
+        settings.Apply(engine);
+        engine.Scenes.Register("game", e => GameScene.Build(e, settings));
         engine.Scenes.Register("garage", GarageScene.Build);
         GoalsContent.Register(engine.Resources);
         Hud.MessageTemplates.Register(engine.Resources);

@@ -22,7 +22,7 @@ public static class HudLayout
     public static readonly Color PauseBlue = new(70, 96, 170, 255);
 
     /// <summary>Builds the HUD and binds it to the rig's <see cref="UiManager"/>, <see cref="msgManager"/> and music.</summary>
-    public static Canvas Build(Engine engine, GameObject rig, musicMaster music)
+    public static Canvas Build(Engine engine, GameObject rig, musicMaster music, Crashfield.State.GameSettings settings)
     {
         var canvas = Canvas.Create(engine, "HUD", Reference);
         var root = canvas.GameObject;
@@ -65,8 +65,10 @@ public static class HudLayout
         msgs.uiMsgDefTarget = root;
         msgs.uiMsgPrefab = engine.Resources.Load(MessageTemplates.MessagePath);
 
-        ui.pauseMenu = PauseMenu.Build(root, ui);
+        GameObject? settingsPanel = null;
+        ui.pauseMenu = PauseMenu.Build(root, ui, () => settingsPanel?.SetActive(true));
         ui.deathMenu = DeathMenu.Build(engine, root, ui);
+        settingsPanel = SettingsOverlay.Build(engine, root, settings);   // built last: it draws over the menus
         return canvas;
     }
 

@@ -27,7 +27,7 @@ public static class GameScene
         new(60f, 0f, -20f), new(-35f, 0f, -75f), new(35f, 0f, -75f), new(0f, 0f, -90f),
     };
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, Crashfield.State.GameSettings settings)
     {
         var sun = new GameObject(engine, "sun");
         sun.Transform.Rotation = LookRotation(new Vector3(0.29f, -0.84f, 0.46f));
@@ -63,7 +63,7 @@ public static class GameScene
         var music = musicObj.AddComponent(new musicMaster { musics = GameMusic.Tracks.ToList() });
         director.musMaster = music;
 
-        var hud = HudLayout.Build(engine, rig, music);
+        var hud = HudLayout.Build(engine, rig, music, settings);
         PowerupButtons.Build(hud.GameObject, powerups);
         GoalsContent.AddManagers(rig, engine.Resources, HudLayout.DoubleCoinsPanel(hud.GameObject));
         var missions = rig.GetComponent<Crashfield.Goals.SecondaryMissionManager>();

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Numerics;
+using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Scene;
+using Crashfield.Platform.UI;
+using Crashfield.State;
+using Raylib_cs;
+using static Crashfield.Content.Hud.HudKit;
+
+namespace Crashfield.Content.Hud;
+
+/// <summary>The settings panel: master, music and effects volume in tenths, and fullscreen; saved on close.</summary>
+public static class SettingsOverlay
+{
+    public static GameObject Build(Engine engine, GameObject canvasRoot, GameSettings settings)
+    {
+        var overlay = canvasRoot.CreateChild("settings");
+        overlay.AddComponent<UiRect>().Stretch();
+        overlay.AddComponent(new UiImage { Color = new Color(8, 10, 20, 170) });
+        var centre = new Vector2(0.5f, 0.5f);
+        var panel = Panel(overlay, "panel", centre, Vector2.Zero, new Vector2(520f, 420f), radius: 26f).GameObject;
+        Label(Box(panel, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(480f, 64f)).GameObject,
+            "title", "SETTINGS", 44f, TextColor, outline: true);
+
+        Row(panel, "MASTER", 100f, () => settings.MasterVolume, v => settings.MasterVolume = v, engine, settings);
+        Row(panel, "MUSIC", 30f, () => settings.MusicVolume, v => settings.MusicVolume = v, engine, settings);
+        Row(panel, "EFFECTS", -40f, () => settings.EffectsVolume, v => settings.EffectsVolume = v, engine, settings);
+
+        UiText? fullLabel = null;
+        var full = Button(panel, "fullscreen", FullText(settings), centre, new Vector2(0f, -112f), new Vector2(340f, 56f),
+            new Color(60, 130, 220, 255), () =>
+            {
+                settings.Fullscreen = !engine.Screen.Fullscreen;
+                settings.Apply(engine);
+                if (fullLabel != null) fullLabel.Text = FullText(settings);
+            }, 26f);
+        fullLabel = full.GameObject.GetComponentInChildren<UiText>();
+
+        Button(panel, "close", "DONE", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(220f, 60f), new Color(70, 200, 80, 255), () =>
+        {
+            settings.Save();
+            overlay.SetActive(false);
+        }, 30f);
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    private static string FullText(GameSettings s) => s.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
+
+    private static void Row(GameObject panel, string caption, float y, Func<float> get, Action<float> set, Engine engine, GameSettings settings)
+    {
+        var row = Box(panel, caption.ToLowerInvariant(), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(460f, 56f)).GameObject;
+        Label(row, "caption", caption, 26f, Secondary, TextAlignment.MiddleLeft);
+        var value = Label(Box(row, "valueBox", new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(90f, 50f)).GameObject,
+            "value", Percent(get()), 28f, TextColor, outline: true);
+        void Change(float by)
+        {
+            set(MathF.Round(Math.Clamp(get() + by, 0f, 1f) * 10f) / 10f);
+            settings.Apply(engine);
+            value.Text = Percent(get());
+        }
+        Button(row, "less", "-", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(50f, 50f), new Color(70, 96, 170, 255), () => Change(-0.1f), 30f);
+        Button(row, "more", "+", new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(50f, 50f), new Color(70, 96, 170, 255), () => Change(0.1f), 30f);
+    }
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+}
