@@ -43,6 +43,8 @@ public static class HudLayout
 
         var time = Panel(root, "timePanel", TopCentre, new Vector2(0f, -12f), new Vector2(170f, 54f), radius: 27f);
         ui.timeTxt = Label(time.GameObject, "time", "00:00", 36f, TextColor, outline: true);
+        // A window taller than wide has no room for the clock beside the health bar: it drops to a second row.
+        time.GameObject.AddComponent(new UiOrientationAdapting { anchorMinPortrait = new Vector2(0.5f, 0.935f), anchorMaxPortrait = new Vector2(0.5f, 0.935f) });
 
         var pause = Button(root, "pauseBtn", "", TopRight, new Vector2(-14f, -12f), new Vector2(58f, 58f), PauseBlue, () =>
         {
