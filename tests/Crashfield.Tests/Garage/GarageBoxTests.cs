@@ -278,4 +278,22 @@ public class GarageBoxTests
         Assert.Equal(0, g.Manager.Mode);
         Assert.Equal("in 60 min", g.Find<UiText>("hint").Text);
     }
+
+    [Theory]
+    [InlineData(null, "OPEN NOW!")]
+    [InlineData(-1, "OPEN NOW!")]
+    [InlineData(0, "in 1 min")]
+    [InlineData(60, "in 1 min")]
+    [InlineData(61, "in 2 min")]
+    [InlineData(3600, "in 60 min")]
+    public void DailyBoxButton_StoredTime_TellsWhenTheBoxOpens(int? storedFromNow, string hint)
+    {
+        Zabrin.resetToInitialValues();
+        var now = new TestEngine().Date.Now;
+        Zabrin.nextDailyBoxDate = storedFromNow is int s
+            ? now.AddSeconds(s).ToString(garageMenuManager.DateFormat, CultureInfo.InvariantCulture)
+            : "";
+        var g = new GarageRig();
+        Assert.Equal(hint, g.Find<UiText>("hint").Text);
+    }
 }

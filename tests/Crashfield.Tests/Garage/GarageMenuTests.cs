@@ -238,4 +238,27 @@ public class GarageMenuTests
             Assert.True(card.Equals(want), $"card {n}");
         }
     }
+
+    [Theory]
+    [InlineData("carBoxBtn")]
+    [InlineData(null)]
+    public void Garage_InSteadyState_AllocatesNothingPerFrame(string? view)
+    {
+        Zabrin.resetToInitialValues();
+        var g = new GarageRig();
+        if (view != null) g.Click(view);
+        var input = g.Game.Input;
+        var list = g.Find<UiScrollList>("carList");
+        void Frame(int i)
+        {
+            input.MovePointer(new Vector2(100 + i % 600, 300));
+            g.Game.Step();
+        }
+        for (int i = 0; i < 60; i++) Frame(i);
+        list.ScrollPosition = 300f;
+        for (int i = 0; i < 60; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

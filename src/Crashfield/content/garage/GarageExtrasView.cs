@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Crashfield.Content.Hud;
+using Crashfield.Content.Ui;
 using Crashfield.Garage;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
@@ -62,13 +63,13 @@ public static class GarageExtrasView
             .AddComponent(new UiText { Text = "EXTRAS", FontSize = 54f, Color = TextColor, OutlineColor = Outline, OutlineWidth = 4f });
 
         float height = HeaderHeight + 10f * (RowHeight + RowGap) + 8f;
-        var left = Panel(group, "achievements", new Vector2(0f, 0f), new Vector2(28f, 20f), new Vector2(600f, height), radius: 18f);
+        var left = Half(group, "achievements", 0f, height);
         Header(left.GameObject, "ACHIEVEMENTS", GarageIcons.Trophy, "reach one to unlock the mutator beside it");
         var achis = List(left.GameObject, "achievementList");
         for (int i = 0; i < 10; i++)
         {
             var row = Row(achis, i.ToString(CultureInfo.InvariantCulture), i);
-            var label = HudKit.Box(row, "caption", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(530f, RowHeight)).GameObject
+            var label = UiSpan.Make(row, "caption", Vector2.Zero, Vector2.One, new Vector2(16f, 0f), new Vector2(-50f, 0f)).GameObject
                 .AddComponent(new UiText
                 {
                     Text = AchievementCaptions[i], FontSize = 19f, Color = TextColor, Alignment = TextAlignment.MiddleLeft,
@@ -79,7 +80,7 @@ public static class GarageExtrasView
         }
         parts.Achievements = achis.AddComponent<extraMenuAchisMaster>();
 
-        var right = Panel(group, "mutators", new Vector2(1f, 0f), new Vector2(-28f, 20f), new Vector2(600f, height), radius: 18f);
+        var right = Half(group, "mutators", 0.5f, height);
         Header(right.GameObject, "MUTATORS", GarageIcons.Mutator, "one at a time \u00b7 tap again to switch off");
         var muts = List(right.GameObject, "mutatorList");
         parts.Mutators = muts.AddComponent<extraMenuMutatorMaster>();
@@ -89,14 +90,14 @@ public static class GarageExtrasView
             var row = Row(muts, mutator.ToString(CultureInfo.InvariantCulture), i);
             var bg = row.GetComponent<UiImage>()!;
             var btn = row.AddComponent(new UiButton { Interactable = false, TargetGraphic = bg });
-            var caption = HudKit.Box(row, "caption", new Vector2(0f, 1f), new Vector2(16f, -4f), new Vector2(500f, 24f)).GameObject
+            var caption = UiSpan.Make(row, "caption", new Vector2(0f, 1f), Vector2.One, new Vector2(16f, -28f), new Vector2(-50f, -4f)).GameObject
                 .AddComponent(new UiText
                 {
                     Text = mutator.ToString(CultureInfo.InvariantCulture) + "  \u00b7  " + Mutators[i].name, FontSize = 19f,
-                    Color = TextColor, Alignment = TextAlignment.MiddleLeft, OutlineColor = Outline, OutlineWidth = 2f,
+                    Color = TextColor, Alignment = TextAlignment.MiddleLeft, OutlineColor = Outline, OutlineWidth = 2f, ShrinkToFit = true,
                 });
-            HudKit.Box(caption.GameObject, "change", new Vector2(0f, 0f), new Vector2(0f, -20f), new Vector2(500f, 20f)).GameObject
-                .AddComponent(new UiText { Text = Mutators[i].change, FontSize = 15f, Color = Secondary, Alignment = TextAlignment.MiddleLeft });
+            UiSpan.Make(caption.GameObject, "change", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, -20f), Vector2.Zero).GameObject
+                .AddComponent(new UiText { Text = Mutators[i].change, FontSize = 15f, Color = Secondary, Alignment = TextAlignment.MiddleLeft, ShrinkToFit = true });
             Lamp(row);
             var cover = Panel(row, "lock", Vector2.Zero, Vector2.Zero, Vector2.Zero, GarageStyle.LockCover, radius: 10f, border: 0f);
             UiRect.Of(cover.GameObject).Stretch();
@@ -117,7 +118,7 @@ public static class GarageExtrasView
         Icon(panel, "icon", icon, TopLeft, new Vector2(14f, -10f), new Vector2(34f, 34f));
         HudKit.Box(panel, "title", TopLeft, new Vector2(56f, -10f), new Vector2(250f, 34f)).GameObject
             .AddComponent(new UiText { Text = title, FontSize = 26f, Color = Gold, Alignment = TextAlignment.MiddleLeft, OutlineColor = Outline, OutlineWidth = 2f });
-        HudKit.Box(panel, "hint", new Vector2(1f, 1f), new Vector2(-16f, -12f), new Vector2(300f, 30f)).GameObject
+        UiSpan.Make(panel, "hint", new Vector2(0f, 1f), Vector2.One, new Vector2(260f, -42f), new Vector2(-16f, -12f)).GameObject
             .AddComponent(new UiText { Text = hint, FontSize = 15f, Color = Secondary, Alignment = TextAlignment.MiddleRight, ShrinkToFit = true });
     }
 
@@ -131,9 +132,18 @@ public static class GarageExtrasView
 
     private static GameObject Row(GameObject list, string name, int index)
     {
-        var bg = Panel(list, name, new Vector2(0.5f, 1f), new Vector2(0f, -index * (RowHeight + RowGap)), new Vector2(572f, RowHeight),
-            GarageStyle.Row, radius: 10f, border: 0f);
-        return bg.GameObject;
+        float top = -index * (RowHeight + RowGap);
+        var row = UiSpan.Make(list, name, new Vector2(0f, 1f), Vector2.One, new Vector2(14f, top - RowHeight), new Vector2(-14f, top)).GameObject;
+        row.AddComponent(new UiImage { Color = GarageStyle.Row, CornerRadius = 10f });
+        return row;
+    }
+
+    /// <summary>One of the two panels, filling the left or right half of the screen above its bottom margin.</summary>
+    private static UiImage Half(GameObject group, string name, float from, float height)
+    {
+        var r = UiSpan.Make(group, name, new Vector2(from, 0f), new Vector2(from + 0.5f, 0f),
+            new Vector2(from == 0f ? 28f : 12f, 20f), new Vector2(from == 0f ? -12f : -28f, 20f + height));
+        return r.GameObject.AddComponent(new UiImage { Color = PanelColor, CornerRadius = 18f, BorderWidth = 2f, BorderColor = PanelBorder });
     }
 
     private static void Lamp(GameObject row) =>

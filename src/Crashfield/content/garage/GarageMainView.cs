@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Crashfield.Content.Hud;
+using Crashfield.Content.Ui;
 using Crashfield.Garage;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
@@ -92,16 +93,21 @@ public static class GarageMainView
 
     private static void Stats(GameObject group, garageMenuManager manager)
     {
-        var panel = Panel(group, "stats", Vector2.Zero, new Vector2(240f, 14f), new Vector2(760f, 132f), radius: 18f);
-        var go = panel.GameObject;
+        // Between the sidebar and the right column, whatever the screen's shape.
+        var panelRect = UiSpan.Make(group, "stats", Vector2.Zero, new Vector2(1f, 0f),
+            new Vector2(GarageCarStrip.Width + 16f, 14f), new Vector2(-(ColumnWidth + 28f), 146f));
+        var go = panelRect.GameObject;
+        go.AddComponent(new UiImage { Color = PanelColor, CornerRadius = 18f, BorderWidth = 2f, BorderColor = PanelBorder });
         (string label, Sprite icon, Color color)[] rows =
         {
             ("SPEED", GarageIcons.Bolt, GarageStyle.SpeedBar),
             ("DURABILITY", GarageIcons.Shield, GarageStyle.DurabilityBar),
             ("WEIGHT", GarageIcons.Weight, GarageStyle.WeightBar),
         };
-        const float trackX = 232f, trackW = 510f, trackH = 22f;
+        const float trackLeft = 232f, trackRight = -18f, trackH = 22f;
         float RowY(int i) => 90f - i * 38f;
+        UiRect Track(GameObject parent, string name, int i) =>
+            UiSpan.Make(parent, name, Vector2.Zero, new Vector2(1f, 0f), new Vector2(trackLeft, RowY(i) + 5f), new Vector2(trackRight, RowY(i) + 5f + trackH));
 
         for (int i = 0; i < rows.Length; i++)
         {
@@ -109,27 +115,27 @@ public static class GarageMainView
             Icon(dot.GameObject, "glyph", rows[i].icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22f, 22f));
             var l = HudKit.Box(go, "label" + i, Vector2.Zero, new Vector2(56f, RowY(i)), new Vector2(170f, 32f));
             l.GameObject.AddComponent(new UiText { Text = rows[i].label, FontSize = 22f, Color = TextColor, Alignment = TextAlignment.MiddleLeft, OutlineColor = Outline, OutlineWidth = 2f });
-            Panel(go, "track" + i, Vector2.Zero, new Vector2(trackX, RowY(i) + 5f), new Vector2(trackW, trackH), GarageStyle.Track, radius: 11f, border: 0f);
+            Track(go, "track" + i, i).GameObject.AddComponent(new UiImage { Color = GarageStyle.Track, CornerRadius = 11f, RaycastTarget = false });
         }
 
         var stats = go.CreateChild("carStats").AddComponent<UiRect>().Stretch();
         for (int i = 0; i < rows.Length; i++)
         {
-            var fill = Panel(stats.GameObject, rows[i].label.ToLowerInvariant(), Vector2.Zero, new Vector2(trackX, RowY(i) + 5f),
-                new Vector2(trackW, trackH), rows[i].color, radius: 11f, border: 0f);
-            fill.Fill = FillMethod.Horizontal;
-            fill.FillAmount = 0f;
-            fill.RaycastTarget = false;
+            Track(stats.GameObject, rows[i].label.ToLowerInvariant(), i).GameObject.AddComponent(new UiImage
+            {
+                Color = rows[i].color, CornerRadius = 11f, Fill = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false,
+            });
         }
         manager.carStats = stats.Transform;
 
         // Segment marks over the fills: ten steps per bar.
         var ticks = go.CreateChild("ticks").AddComponent<UiRect>().Stretch();
         for (int i = 0; i < rows.Length; i++)
-        for (int k = 1; k < 10; k++)
         {
-            HudKit.Box(ticks.GameObject, "tick", Vector2.Zero, new Vector2(trackX + trackW * k / 10f - 1f, RowY(i) + 8f), new Vector2(2f, trackH - 6f))
-                .GameObject.AddComponent(new UiImage { Color = new Color(0, 0, 0, 64), RaycastTarget = false });
+            var band = Track(ticks.GameObject, "row" + i, i);
+            for (int k = 1; k < 10; k++)
+                UiSpan.Make(band.GameObject, "tick", new Vector2(k / 10f, 0f), new Vector2(k / 10f, 1f), new Vector2(-1f, 3f), new Vector2(1f, -3f))
+                    .GameObject.AddComponent(new UiImage { Color = new Color(0, 0, 0, 64), RaycastTarget = false });
         }
     }
 

@@ -27,7 +27,7 @@ public static class GarageStyle
 
     public static readonly Color LampOff = new(80, 86, 110, 255);
     public static readonly Color Row = new(40, 48, 80, 230);
-    public static readonly Color LockCover = new(16, 20, 36, 246);
+    public static readonly Color LockCover = new(16, 20, 36, 255);
 
     /// <summary>A locked car on the turntable is drawn as a dark silhouette of this colour.</summary>
     public static readonly Color Silhouette = new(34, 38, 60, 255);

@@ -54,6 +54,10 @@ public static class Showroom
         PointLight(hall, "violetLamp", new Vector3(13f, 4f, 42f), new Color(190, 120, 255, 255), 0.6f, 14f);
         PointLight(hall, "extrasLamp", new Vector3(0f, 10f, -128f), new Color(210, 226, 255, 255), 0.3f, 24f);
 
+        var rug = hall.CreateChild("extrasRug", new Vector3(0f, 0.04f, -128f));
+        rug.Transform.LocalRotation = Euler.ToQuaternion(0f, 180f, 0f);
+        rug.AddComponent(new MeshRenderer { Shape = ShowroomMeshes.Rug });
+
         Props(hall);
         return parts;
     }

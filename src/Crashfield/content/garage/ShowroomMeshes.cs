@@ -37,6 +37,7 @@ public static class ShowroomMeshes
     private static readonly Lazy<MeshShape> trafficCone = new(BuildCone);
     private static readonly Lazy<MeshShape> toolChest = new(BuildToolChest);
     private static readonly Lazy<MeshShape> drum = new(BuildDrum);
+    private static readonly Lazy<MeshShape> rug = new(BuildRug);
     private static readonly Lazy<MeshShape> shaft = new(() => MeshShape.CreateFrustum("lightShaft", 28, 0.5f, 0.2f));
     private static readonly Lazy<MeshShape> pool = new(() => Disc("lightPool", 1f, 40));
     private static readonly Lazy<MeshShape> glowRing = new(() => Ring("glowRing", 0.93f, 1f, 48));
@@ -60,6 +61,9 @@ public static class ShowroomMeshes
     public static MeshShape TrafficCone => trafficCone.Value;
     public static MeshShape ToolChest => toolChest.Value;
     public static MeshShape Drum => drum.Value;
+
+    /// <summary>A dark rug with a gold border for the extras corner, 60 × 44, on its centre.</summary>
+    public static MeshShape Rug => rug.Value;
 
     /// <summary>A cone of light, height 1 standing on its base of radius 0.5 (draw it transparent).</summary>
     public static MeshShape LightShaft => shaft.Value;
@@ -275,6 +279,21 @@ public static class ShowroomMeshes
         b.PrismY(new Vector3(0f, 0.55f, 0f), 0.1f, 0.71f, 14, rim, rim);
         b.PrismY(new Vector3(0f, 1.25f, 0f), 0.1f, 0.71f, 14, rim, rim);
         return b.Build("drum");
+    }
+
+    private static MeshShape BuildRug()
+    {
+        var b = new MeshBuilder();
+        var navy = new Color(34, 40, 70, 255);
+        var gold = new Color(196, 150, 40, 255);
+        const float hx = 30f, hz = 22f;
+        b.FlatRect(-hx, -hz, hx, hz, 0f, gold);
+        b.FlatRect(-hx + 0.6f, -hz + 0.6f, hx - 0.6f, hz - 0.6f, 0.01f, navy);
+        b.FlatRect(-hx + 1.6f, -hz + 1.6f, hx - 1.6f, -hz + 1.9f, 0.02f, gold);
+        b.FlatRect(-hx + 1.6f, hz - 1.9f, hx - 1.6f, hz - 1.6f, 0.02f, gold);
+        b.FlatRect(-hx + 1.6f, -hz + 1.6f, -hx + 1.9f, hz - 1.6f, 0.02f, gold);
+        b.FlatRect(hx - 1.9f, -hz + 1.6f, hx - 1.6f, hz - 1.6f, 0.02f, gold);
+        return b.Build("extrasRug");
     }
 
     /// <summary>A flat disc facing up.</summary>
