@@ -55,6 +55,8 @@ public partial class garageMenuManager
         }
         else if (num == 2)
         {
+            // The label was just rewritten: the countdown must write its next text even if unchanged.
+            lastCountdown = "";
             if (boxOpenText != null) boxOpenText.Text = "open";
             if (openBtn != null) openBtn.Interactable = true;
         }
@@ -114,7 +116,8 @@ public partial class garageMenuManager
             Instantiate(carLootBoxBrokenPrefab, holder.Position, holder.Rotation);
         }
         yield return 1f;
-        var label = boxCarResultUI?.GetComponentInChildren<UiText>();
+        // The panel is still hidden here: look for its label among inactive objects too.
+        var label = boxCarResultUI?.GetComponentInChildren<UiText>(includeInactive: true);
         if (label != null) label.Text = Zabrin.getCarNameForCode(carUnlockedCode);
         boxCarResultUI?.SetActive(true);
         boxBackUI?.SetActive(true);

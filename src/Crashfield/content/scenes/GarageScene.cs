@@ -1,14 +1,86 @@
+using System.Numerics;
+using Crashfield.Content.Audio;
+using Crashfield.Content.Garage;
+using Crashfield.Garage;
+using Crashfield.Platform.Audio;
 using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.Platform.UI;
+using Raylib_cs;
 
 namespace Crashfield.Content;
 
-/// <summary>The garage scene: the showroom and the garage controller.</summary>
+/// <summary>
+/// The garage scene: the showroom, the controller tagged "GameController" with <see cref="garageMenuManager"/>
+/// at the main-view pose carrying the main camera (and the car strip's camera) as children, and one canvas whose
+/// panels follow the controller's menu mode.
+/// </summary>
 public static class GarageScene
 {
+    public const string Name = "garage";
+
+    /// <summary>The pose the scene places the controller at: the main view.</summary>
+    public static readonly Vector3 StartEuler = new(30f, 0f, 0f), StartPosition = new(0f, 18f, 0f);
+
     public static void Build(Engine engine)
     {
-        var ctrl = new GameObject(engine, "garage") { Tag = "GameController" };
-        _ = ctrl;
+        var room = Showroom.Build(engine);
+
+        var ctrl = new GameObject(engine, "garageMenu") { Tag = "GameController" };
+        ctrl.Transform.Rotation = Euler.ToQuaternion(StartEuler);
+        ctrl.Transform.Position = StartPosition;
+        var manager = ctrl.AddComponent<garageMenuManager>();
+        var audio = ctrl.AddComponent(new AudioSource { Clip = GameSounds.BigCoin, Volume = 0.8f });
+        Action click = () => audio.PlayOneShot(GameSounds.Click, 0.6f);
+
+        var cam = ctrl.CreateChild("Main Camera");
+        cam.AddComponent(new Camera
+        {
+            FieldOfView = ShowroomLayout.FieldOfView, Near = 0.5f, Far = 400f, Background = new Color(16, 20, 34, 255),
+            CullingMask = ~(1 << ShowroomLayout.StripLayer),
+        });
+        // The car strip's own pass: same view, drawn over the showroom, so the floating models never meet a wall.
+        cam.CreateChild("Strip Camera").AddComponent(new Camera
+        {
+            FieldOfView = ShowroomLayout.FieldOfView, Near = 1f, Far = 200f, IsMain = false, Depth = 1,
+            CullingMask = 1 << ShowroomLayout.StripLayer,
+        });
+
+        manager.carLootBoxContainerMaster = room.Holder;
+        manager.carLootBoxBrokenPrefab = CarBoxModel.BrokenTemplate;
+        manager.coinParticles = room.CoinBurst;
+
+        var canvas = Canvas.Create(engine, "garageUI", new Vector2(1280f, 720f));
+        var root = canvas.GameObject;
+        var views = root.AddComponent(new GarageViewSwitch { manager = manager });
+
+        var main = GarageBoxViews.Group(root, "mainView");
+        GarageCarStrip.Build(main, click);
+        var mainParts = GarageMainView.Build(main, manager, click);
+        var backMain = GarageBoxViews.Group(root, "mainBack");
+        GarageBoxViews.BackButton(backMain, () => { manager.pressedBack(); click(); });
+
+        var boxes = GarageBoxViews.Build(root, manager, click);
+        views.openButton = boxes.OpenButton;
+
+        var extras = GarageBoxViews.Group(root, "extrasView");
+        GarageExtrasView.Build(extras, manager, click);
+
+        GarageOverlay.Wallet(root, manager);
+        GarageOverlay.Loading(root, manager);
+
+        views.ShowIn(main, 0);
+        views.ShowIn(backMain, 0, 3);
+        views.ShowIn(boxes.Shared, 1, 2);
+        views.ShowIn(boxes.CarBox, 1);
+        views.ShowIn(boxes.Daily, 2);
+        views.ShowIn(extras, 3);
+
+        room.DisplaySpot.AddComponent(new ShowroomDisplay
+        {
+            manager = manager, rotationMaster = room.RotMaster, lockedBadge = mainParts.LockedBadge, numberLabel = mainParts.NumberLabel,
+        });
+        room.GiftLid.AddComponent(new GiftLidPop { openedWhen = manager.boxResultUI });
     }
 }

@@ -1,0 +1,76 @@
+using System.Globalization;
+using Crashfield.Garage;
+using Crashfield.Platform.Rendering;
+using Crashfield.Platform.Scene;
+using Crashfield.Platform.UI;
+using Crashfield.State;
+
+namespace Crashfield.Content.Garage;
+
+/// <summary>
+/// The look of one car button of the strip: moves its floating model (and occluder) into the strip's layer, out
+/// of the showroom's picture and shadows, and colours its card, frame and name for the car on display, an owned
+/// car and a locked one. Sits beside the button's <see cref="garageCarBtn"/>.
+/// </summary>
+public sealed class CarCard : Component
+{
+    public MeshRenderer? card;
+    public UiImage? frame;
+    public UiText? nameLabel;
+
+    private garageCarBtn? button;
+    private garageMenuManager? manager;
+    private string code = "";
+    private bool owned, layered;
+    private int look = -1;
+    private readonly List<BlobShadow> shadows = new();
+
+    public bool Owned => owned;
+
+    public override void OnStart()
+    {
+        button = GetComponent<garageCarBtn>();
+        manager = FindWithTag("GameController")?.GetComponent<garageMenuManager>();
+        int.TryParse(GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int num);
+        code = Zabrin.getCarCodeForNum(num);
+        owned = num >= 0 && num < Zabrin.carsOwned.Length && Zabrin.carsOwned[num];
+    }
+
+    public override void OnFrame()
+    {
+        if (!layered && button?.CarModel is GameObject model && model)
+        {
+            MoveToStrip(model);
+            if (button.carOcultador is GameObject cover && cover) MoveToStrip(cover);
+            layered = true;
+        }
+        int now = manager != null && manager.carShown == code ? 2 : owned ? 1 : 0;
+        if (now == look) return;
+        look = now;
+        if (card != null) card.Color = now == 2 ? GarageStyle.CardShown : now == 1 ? GarageStyle.Card : GarageStyle.CardLocked;
+        if (frame != null)
+        {
+            frame.BorderColor = now == 2 ? GarageStyle.CardShownFrame : GarageStyle.CardFrame;
+            frame.BorderWidth = now == 2 ? 4f : 2f;
+        }
+        if (nameLabel != null)
+        {
+            nameLabel.Color = now == 2 ? GarageStyle.ShownName : now == 1 ? Raylib_cs.Color.White : GarageStyle.LockedName;
+            nameLabel.OutlineColor = now == 2 ? null : Hud.HudKit.Outline;
+        }
+    }
+
+    private void MoveToStrip(GameObject root)
+    {
+        shadows.Clear();
+        root.GetComponentsInChildren(shadows, includeInactive: true);
+        foreach (var s in shadows) s.Enabled = false;
+        SetLayer(root.Transform);
+    }
+
+    private static void SetLayer(Transform t)
+    {
+        t.GameObject.Layer = ShowroomLayout.StripLayer;
+        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i));
+    }
+}
