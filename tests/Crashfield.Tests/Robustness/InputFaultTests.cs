@@ -115,7 +115,9 @@ public sealed class InputFaultTests
         f.Game.Step(60);
         Assert.True(f.Game.Engine.Clock.TimeD > before, "game time stands still");
         Assert.True(f.Game.Engine.Objects.AliveCount < 20_000, $"{f.Game.Engine.Objects.AliveCount} objects alive");
-        if (f.Game.Engine.Objects.FindWithTag("Player") is { } car && car.IsAlive && !Zabrin.paused)
+        // A monkey may well have ended the run (give up from the pause menu): then the clock rightly stops.
+        bool runGoesOn = f.Game.Engine.Scenes.ActiveScene == "game" && !f.Director.gameEnded;
+        if (f.Game.Engine.Objects.FindWithTag("Player") is { } car && car.IsAlive && !Zabrin.paused && runGoesOn)
             AssertCarSteersAndClockRuns(f);
         AssertNoException(f.Game);
     }
