@@ -139,7 +139,7 @@ public sealed partial class Bot
                 break;
             case 11:
                 clickCaption("BACK");
-                stage = 1;
+                stage = 2;               // one box per visit: the open button stays hidden until the next visit
                 wait = 40;
                 break;
             case 1:
