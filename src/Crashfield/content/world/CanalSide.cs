@@ -35,7 +35,8 @@ public static class CanalSide
         CountryRoad.Traffic(root, alongX: true, 1, 50f);
         float c = CountryRoad.Clearance(1);
 
-        Layout.Field(root, (CanalTile.ChannelMaxX + CanalTile.SandMaxX) * 0.5f + 1f, 0f, 9f, 190f, 0.8f, SmallRocks.Desert);
+        foreach (int side in (ReadOnlySpan<int>)[-1, 1])
+            Layout.Field(root, (CanalTile.ChannelMaxX + CanalTile.SandMaxX) * 0.5f + 1f, side * 51f, 9f, 88f, 0.8f, Layout.DecorCell, SmallRocks.Desert);
         Layout.Prop(root, Sign.Template, Grass, c, 180f);
         Layout.Prop(root, Sign.Template, Grass, -c, 0f);
 

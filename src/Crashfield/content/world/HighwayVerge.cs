@@ -86,10 +86,10 @@ public static class HighwayVerge
         Layout.Prop(root, Crate.Template, 44f, 18f, 0f, 30f);
         Fields.Bushes(root, 62f, 60f, 40f, 40f, 9f);
         Fields.Bushes(root, 50f, -40f, 40f, 40f, 8f);
-        Fields.Meadow(root, 62f, -20f, 70f, 60f);
+        Fields.Meadow(root, 62f, -50f, 70f, 80f);
         Fields.TreeRow(root, 34f, -60f, 60f, alongX: false);
         Fields.Grove(root, 80f, -80f, 30f, 30f);
-        Fields.Boulders(root, 85f, 10f, 20f, 14f);
+        Fields.Boulders(root, 85f, 14f, 20f, 14f);
     }
 
     private static void Woods(GameObject root)
@@ -106,7 +106,8 @@ public static class HighwayVerge
             Fields.Bushes(root, side * 45f, side * -45f, 30f, 60f, 9f);
             Fields.Bushes(root, side * 80f, side * 50f, 30f, 60f, 6f);
             Fields.Boulders(root, side * 60f, side * 15f, 30f, 12f, 1.5f);
-            Fields.Meadow(root, side * 62f, 0f, 70f, 200f);
+            Fields.Meadow(root, side * 62f, 52f, 70f, 92f);
+            Fields.Meadow(root, side * 62f, -52f, 70f, 92f);
         }
         Layout.Prop(root, Sign.Template, Edge + 1f, -30f, 0f);
         Layout.Prop(root, Sign.Template, -Edge - 1f, 30f, 180f);
@@ -138,8 +139,8 @@ public static class HighwayVerge
         Layout.Place(root, Silo.Template, 80f, 20f);
         Layout.Place(root, Barn.Template, 78f, 40f);
         Fields.Bushes(root, 60f, 70f, 60f, 40f, 8f);
-        Fields.Meadow(root, 50f, 50f, 80f, 80f);
+        Fields.Meadow(root, 58f, 55f, 70f, 70f);
         Fields.Boulders(root, 35f, -85f, 20f, 20f);
-        Fields.Grove(root, 88f, -10f, 20f, 20f);
+        Fields.Grove(root, 88f, -18f, 20f, 20f);
     }
 }

@@ -92,7 +92,8 @@ public static class Wasteland
         DeadGrove(root, -75f, -80f, 40f, 30f);
         DeadGrove(root, -80f, 20f, 24f, 30f);
         Fields.Boulders(root, 30f, 80f, 30f, 20f);
-        Scrub(root, 0f, 0f, 196f, 196f);
+        foreach (var (sx, sz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+            Scrub(root, sx * 52f, sz * 52f, 92f, 92f);
     }
 
     private static void Junkyard(GameObject root)
@@ -125,8 +126,9 @@ public static class Wasteland
         DryBushes(root, 55f, -55f, 60f, 60f, 6f);
         DeadGrove(root, -80f, -70f, 30f, 50f);
         DeadGrove(root, 60f, -85f, 60f, 20f);
-        DeadGrove(root, -20f, 85f, 40f, 20f);
+        DeadGrove(root, -30f, 85f, 40f, 20f);
         Fields.Boulders(root, -50f, -50f, 30f, 30f);
-        Scrub(root, 0f, 0f, 196f, 196f);
+        foreach (var (sx, sz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+            Scrub(root, sx * 52f, sz * 52f, 92f, 92f);
     }
 }

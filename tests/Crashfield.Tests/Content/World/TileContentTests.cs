@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crashfield.Content;
+using Crashfield.Content.Cars;
 using Crashfield.Content.Tiles;
 using Crashfield.Content.World;
 using Crashfield.Platform.Physics;
@@ -83,6 +84,7 @@ public sealed class TileContentTests(ITestOutputHelper output)
             var axis = MathF.Abs(f.X) > MathF.Abs(f.Z) ? new Vector3(MathF.Sign(f.X), 0f, 0f) : new Vector3(0f, 0f, MathF.Sign(f.Z));
             Assert.True(Vector3.Distance(f, axis) < 1e-3f, $"{s.Transform.Position}: facing {f}, not along a lane");
             var rel = s.Transform.Position - tile.Transform.Position;
+            Assert.Equal(-CarBuilder.GroundY, rel.Y, 0.2f);
             float across = Vector3.Dot(rel, s.Transform.Right);
             float lane = lanes.FirstOrDefault(l => MathF.Abs(l - across) < 0.01f, float.NaN);
             Assert.False(float.IsNaN(lane), $"{rel} facing {axis}: {across} right of the road's centre is no lane on the right");
@@ -196,5 +198,62 @@ public sealed class TileContentTests(ITestOutputHelper output)
         Assert.InRange(smashables, 20, 450);
         Assert.InRange(alive.Count, 100, 1600);
         Assert.Equal(0, bodies);
+    }
+
+    /// <summary>Where cars drive on each layout, as rectangles (min x, min z, max x, max z) in its own space.</summary>
+    public static TheoryData<string> Layouts() =>
+        new() { "crossroads", "farmCrossroads", "mainRoad", "verge0", "verge1", "verge2", "wasteland0", "wasteland1", "canal" };
+
+    private static (Template template, (float x0, float z0, float x1, float z1)[] roads) LayoutFor(string name)
+    {
+        const float h = TileGround.Half;
+        float c = CountryRoad.HalfWidth(1) + CountryRoad.ShoulderWidth, m = CountryRoad.HalfWidth(2) + CountryRoad.ShoulderWidth;
+        float hw = HighwayTile.RoadHalfWidth + HighwayTile.ShoulderWidth;
+        (float, float, float, float)[] cross = [(-h, -c, h, c), (-c, -h, c, h)];
+        return name switch
+        {
+            "crossroads" => (Crossroads.Template, cross),
+            "farmCrossroads" => (FarmCrossroads.Template, cross),
+            "mainRoad" => (MainRoadCrossroads.Template, [(-h, -c, h, c), (-m, -h, m, h)]),
+            "canal" => (LandTiles.Canal, [(-h, -c, h, c), (CanalBridge.MinX, -h, CanalBridge.MaxX, h)]),
+            _ when name.StartsWith("verge") => (HighwayVerge.Layouts[name[^1] - '0'], [(-hw, -h, hw, h), (-h, -c, h, c)]),
+            _ => (Wasteland.Layouts[name[^1] - '0'], cross),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Layout_Roads_HaveNoClutterOrSolidsOnThem(string name)
+    {
+        Zabrin.resetToInitialValues();
+        var t = new TestEngine(5);
+        GameContent.Register(t.Engine);
+        var (template, roads) = LayoutFor(name);
+        var root = template.Instantiate(t.Engine);
+        var toLocal = Quaternion.Inverse(root.Transform.Rotation);
+        Vector3 Local(Vector3 world) => Vector3.Transform(world - root.Transform.Position, toLocal);
+        bool OnRoad(Vector3 a, Vector3 b) => roads.Any(r =>
+            MathF.Max(MathF.Min(a.X, b.X), r.x0) < MathF.Min(MathF.Max(a.X, b.X), r.x1) &&
+            MathF.Max(MathF.Min(a.Z, b.Z), r.z0) < MathF.Min(MathF.Max(a.Z, b.Z), r.z1));
+
+        foreach (var s in All<landClutterSpawner>(root))
+        {
+            var a = Local(s.Transform.TransformPoint(new Vector3(-0.5f, 0f, -0.5f)));
+            var b = Local(s.Transform.TransformPoint(new Vector3(0.5f, 0f, 0.5f)));
+            Assert.False(OnRoad(a, b), $"{name}: {s.stuff[0].Name} field from {a} to {b} lies on a road");
+        }
+        foreach (var s in All<landSpecificClutterSpawner>(root))
+        {
+            if (s.thing == Wreck.Template) continue;
+            var p = Local(s.Transform.Position);
+            Assert.False(OnRoad(p - new Vector3(0.3f), p + new Vector3(0.3f)), $"{name}: a {s.thing!.Name} stands on a road at {p}");
+        }
+        foreach (var box in All<BoxCollider>(root).Where(b => !b.IsTrigger && b.GameObject.Layer == Layers.Scenery))
+        {
+            var a = Local(box.Transform.TransformPoint(box.Center - box.Size * 0.5f));
+            var b = Local(box.Transform.TransformPoint(box.Center + box.Size * 0.5f));
+            if (box.GameObject.Name == "parapets") continue;
+            Assert.False(OnRoad(a, b), $"{name}: {box.GameObject.Name} from {a} to {b} blocks a road");
+        }
     }
 }
