@@ -55,7 +55,7 @@ public static class CanalBridge
     {
         var mb = new MeshBuilder();
         float hz = width * 0.5f, mid = (MinX + MaxX) * 0.5f, len = MaxX - MinX;
-        mb.FlatRect(MinX, -hz, MaxX, hz, 0.012f, Palette.Concrete);
+        mb.FlatRect(MinX, -hz, MaxX, hz, 0.035f, Palette.Concrete);
         // Fascias facing along z, and two piers standing in the water.
         mb.Box(new Vector3(mid, -DeckThickness * 0.5f, 0f), new Vector3(len, DeckThickness, width), Palette.Concrete.Shade(0.82f), Palette.Concrete, bottom: true);
         foreach (float x in (ReadOnlySpan<float>)[mid - len * 0.22f, mid + len * 0.22f])

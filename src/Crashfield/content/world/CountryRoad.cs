@@ -56,9 +56,12 @@ public static class CountryRoad
                 Rect(u - width * 0.5f, v, u + width * 0.5f, v + DashLength, y, c);
             }
         }
-        Rect(-hw - ShoulderWidth, from, hw + ShoulderWidth, to, 0.02f, Palette.Shoulder);
-        Rect(-hw, from, hw, to, 0.03f, Palette.Asphalt);
-        const float y = 0.06f;
+        // Shoulders either side rather than under the asphalt: software rasterisers pay for every layer.
+        // Above the ground's own blotches (0.02), which the ground lays without knowing where roads go.
+        Rect(-hw - ShoulderWidth, from, -hw, to, 0.03f, Palette.Shoulder);
+        Rect(hw, from, hw + ShoulderWidth, to, 0.03f, Palette.Shoulder);
+        Rect(-hw, from, hw, to, 0.04f, Palette.Asphalt);
+        const float y = 0.065f;
         Solid(-hw + 0.3f, 0.2f, y, Palette.Marking);
         Solid(hw - 0.3f, 0.2f, y, Palette.Marking);
         if (lanesEachWay == 1) Dashed(0f, 0.22f, y, WorldColors.DesertDash);
@@ -101,8 +104,8 @@ public static class CountryRoad
     public static void Soil(MeshBuilder mb, float x, float z, float width, float depth)
     {
         float x0 = x - width * 0.5f, z0 = z - depth * 0.5f;
-        mb.FlatRect(x0, z0, x0 + width, z0 + depth, 0.025f, WorldColors.Soil);
+        mb.FlatRect(x0, z0, x0 + width, z0 + depth, 0.03f, WorldColors.Soil);
         for (float fx = x0 + 0.6f; fx < x0 + width - 0.3f; fx += 1.3f)
-            mb.FlatRect(fx, z0 + 0.3f, fx + 0.35f, z0 + depth - 0.3f, 0.03f, WorldColors.SoilFurrow);
+            mb.FlatRect(fx, z0 + 0.3f, fx + 0.35f, z0 + depth - 0.3f, 0.04f, WorldColors.SoilFurrow);
     }
 }

@@ -15,10 +15,10 @@ public static class Tree
 
     private static readonly Lazy<Template> template = new(() => Obstacle.Create("tree",
     [
-        new(Pine("tree/pine", 3, 1f), TrunkBox, new(3.2f, 3.2f)),
-        new(Pine("tree/tallPine", 4, 1.15f), TrunkBox, new(3.4f, 3.4f)),
-        new(Leafy("tree/leafy", 51, 1f), TrunkBox, new(3.8f, 3.8f)),
-        new(Leafy("tree/bigLeafy", 52, 1.25f), TrunkBox, new(4.4f, 4.4f)),
+        new(Pine("tree/pine", 3, 1.15f), TrunkBox, new(3.6f, 3.6f)),
+        new(Pine("tree/tallPine", 4, 1.3f), TrunkBox, new(3.9f, 3.9f)),
+        new(Leafy("tree/leafy", 51, 1.2f), TrunkBox, new(4.4f, 4.4f)),
+        new(Leafy("tree/bigLeafy", 52, 1.45f), TrunkBox, new(5f, 5f)),
     ]));
 
     public static Template Template => template.Value;
