@@ -88,7 +88,7 @@ public static class Layout
     }
 
     /// <summary>An instance of <paramref name="template"/> fixed at (x, z), facing <paramref name="yaw"/>.</summary>
-    public static GameObject? Place(GameObject parent, Template template, float x, float z, float yaw = 0f)
+    public static GameObject Place(GameObject parent, Template template, float x, float z, float yaw = 0f)
     {
         var go = template.Instantiate(parent.Engine, parent.Transform);
         go.Transform.LocalPosition = new Vector3(x, 0f, z);
