@@ -20,10 +20,11 @@ public sealed class LandTileTests
         return template.Instantiate(engine);
     }
 
+    /// <summary>The colliders of the tile's ground itself (bridges and scenery come on top).</summary>
     private static List<BoxCollider> Colliders(GameObject tile)
     {
         var list = new List<BoxCollider>();
-        tile.GetComponentsInChildren(list);
+        tile.Transform.Find("ground")!.GameObject.GetComponents(list);
         return list;
     }
 

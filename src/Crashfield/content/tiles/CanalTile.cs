@@ -1,13 +1,16 @@
 using System.Numerics;
+using Crashfield.Content.World;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.World;
 
 namespace Crashfield.Content.Tiles;
 
 /// <summary>
 /// Grass with a canal along the tile's −x edge: a narrow far bank, the channel, a concrete kerb and a sandy
 /// beach. The channel is a real gap in the ground: the water is drawn 3 below the banks and nothing holds up
-/// a car that drives in, so it falls out of the world. Bridges span the channel from bank to bank at y 0.
+/// a car that drives in, so it falls out of the world. Bridges span the channel from bank to bank at y 0:
+/// one carries the country road along x across it at the centre (<see cref="CanalSide"/>).
 /// </summary>
 public static class CanalTile
 {
@@ -30,9 +33,10 @@ public static class CanalTile
         return new Template("canal", root =>
         {
             LandTiles.Root(root);
-            TileGround.Add(root, ground, CountrysideTile.Grass, Banks);
+            TileGround.Add(root, ground, CountrysideTile.Grass, Banks).AddComponent<landColor>();
             var water = root.CreateChild("canal");
             water.AddComponent<MeshRenderer>().Shape = canal;
+            CanalSide.Build(root);
         });
     }
 

@@ -1,8 +1,14 @@
+using Crashfield.Content.World;
 using Crashfield.Platform.Scene;
+using Crashfield.World;
 
 namespace Crashfield.Content.Tiles;
 
-/// <summary>Open fields: the grass ground and nothing else; roads and clutter are put on it later.</summary>
+/// <summary>
+/// Open fields: the grass ground, tinted by region, and a road spawner that lays the column's road piece
+/// (crossroads, farm crossroads every 1000 from x = 600, main road every 1000 from x = 0), which carries
+/// the fields, farms and traffic.
+/// </summary>
 public static class CountrysideTile
 {
     /// <summary>The base ground colour; the desert and the future tint it differently.</summary>
@@ -14,7 +20,12 @@ public static class CountrysideTile
         return new Template("countryside", root =>
         {
             LandTiles.Root(root);
-            TileGround.Add(root, mesh, Grass, TileGround.Whole);
+            TileGround.Add(root, mesh, Grass, TileGround.Whole).AddComponent<landColor>();
+            root.CreateChild("roads").AddComponent(new landRoadSpawner
+            {
+                roads = [Crossroads.Template, FarmCrossroads.Template, MainRoadCrossroads.Template],
+                roadSpawner = true,
+            });
         });
     }
 }

@@ -1,11 +1,16 @@
 using System.Numerics;
+using Crashfield.Content.World;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.World;
 using Raylib_cs;
 
 namespace Crashfield.Content.Tiles;
 
-/// <summary>The future: bare brown ground, cracked and stained with rust and soot.</summary>
+/// <summary>
+/// The future: bare brown ground, cracked and stained with rust and soot, tinted its own shade of brown, with
+/// a road spawner drawing what stands on it (<see cref="Wasteland"/>).
+/// </summary>
 public static class PostApocTile
 {
     /// <summary>The middle of the future's brown range; each tile's ground is tinted its own shade.</summary>
@@ -21,9 +26,10 @@ public static class PostApocTile
         return new Template("postApoc", root =>
         {
             LandTiles.Root(root);
-            TileGround.Add(root, ground, Dirt, TileGround.Whole);
+            TileGround.Add(root, ground, Dirt, TileGround.Whole).AddComponent<landColor>();
             var decal = root.CreateChild("scars");
             decal.AddComponent<MeshRenderer>().Shape = scars;
+            root.CreateChild("ruins").AddComponent(new landRoadSpawner { roads = Wasteland.Layouts.ToList() });
         });
     }
 

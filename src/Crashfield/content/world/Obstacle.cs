@@ -1,0 +1,38 @@
+using System.Numerics;
+using Crashfield.Platform.Physics;
+using Crashfield.Platform.Rendering;
+using Crashfield.Platform.Scene;
+
+namespace Crashfield.Content.World;
+
+/// <summary>
+/// Builds scenery that hurts: solid boxes on the scenery layer with no body of their own (static), drawn by
+/// one shared merged mesh, with a soft shadow.
+/// </summary>
+public static class Obstacle
+{
+    /// <summary>A solid box of an obstacle, in its own space.</summary>
+    public readonly record struct Box(Vector3 Centre, Vector3 Size);
+
+    /// <summary>One look of an obstacle and the boxes that go with it.</summary>
+    public sealed record Look(MeshShape Mesh, IReadOnlyList<Box> Boxes, Vector2 Shadow);
+
+    /// <summary>A template drawing one of <paramref name="looks"/> at random per instance.</summary>
+    public static Template Create(string name, IReadOnlyList<Look> looks) => new(name, root =>
+    {
+        var look = looks[root.Engine.Random.Range(0, looks.Count)];
+        Dress(root, look);
+    });
+
+    /// <summary>Puts a look on an object: layer, mesh, solid boxes, shadow.</summary>
+    public static void Dress(GameObject go, Look look)
+    {
+        go.Layer = Layers.Scenery;
+        go.AddComponent(new MeshRenderer { Shape = look.Mesh });
+        foreach (var b in look.Boxes) go.AddComponent(new BoxCollider { Size = b.Size, Center = b.Centre });
+        if (look.Shadow != default) go.AddComponent(new BlobShadow { Size = look.Shadow, Opacity = 0.32f });
+    }
+
+    /// <summary>A box standing on the ground at (x, z).</summary>
+    public static Box Standing(float x, float z, Vector3 size) => new(new Vector3(x, size.Y * 0.5f, z), size);
+}
