@@ -15,6 +15,7 @@ public static class GameContent
     {
         settings ??= GameSettings.InMemory();
         settings.Apply(engine);
+        Layers.SetUp(engine.Physics);
         engine.Scenes.Register("game", e => GameScene.Build(e, settings));
         engine.Scenes.Register("garage", GarageScene.Build);
         GoalsContent.Register(engine.Resources);

@@ -11,4 +11,18 @@ public static class Layers
 
     /// <summary>Scenery that damages cars.</summary>
     public const int Scenery = 10;
+
+    /// <summary>Pieces of smashed props and loose wheels: they land on the ground and touch nothing else.</summary>
+    public const int Debris = 11;
+
+    /// <summary>Names the layers and keeps debris out of every pair but the ground, so a smashed field costs little.</summary>
+    public static void SetUp(Crashfield.Platform.Physics.PhysicsWorld physics)
+    {
+        physics.DefineLayer(Ground, "Ground");
+        physics.DefineLayer(Cars, "Cars");
+        physics.DefineLayer(Scenery, "Scenery");
+        physics.DefineLayer(Debris, "Debris");
+        for (int other = 0; other < 32; other++)
+            if (other != Ground) physics.SetLayerCollision(Debris, other, false);
+    }
 }

@@ -63,7 +63,7 @@ public static class CarLife
     /// <summary>The wheel a breaking car leaves behind: a tyre that bounces away and is cleared later.</summary>
     public static Template LooseWheel(string code, MeshShape wheel) => new(code + "_wheel", root =>
     {
-        root.Layer = Layers.Scenery + 1;
+        root.Layer = Layers.Debris;
         root.AddComponent(new Rigidbody { Mass = 0.3f, AngularDrag = 0.05f });
         root.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 1f, 1f) });
         root.AddComponent(new MeshRenderer { Shape = wheel });

@@ -16,7 +16,7 @@ namespace Crashfield.Content.World;
 public static class Smashable
 {
     /// <summary>Loose pieces: not a car and not scenery, so they neither smash, hurt nor pay.</summary>
-    public const int DebrisLayer = Layers.Scenery + 1;
+    public const int DebrisLayer = Layers.Debris;
 
     /// <summary>Lighter than any car, heavy enough (with its drag) that the breaking blow sends a piece a few
     /// metres rather than out of sight.</summary>
