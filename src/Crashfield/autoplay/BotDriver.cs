@@ -149,17 +149,18 @@ internal sealed class BotDriver
     private float attraction(Vector3 pos, Vector3 dir)
     {
         float best = 0f;
+        // Many smashables in one direction (a field) pull harder than one.
         foreach (var s in smashables)
         {
             if (!s || !s.Alive) continue;
             var to = s.Transform.Position - pos;
             to.Y = 0f;
             float d = to.Length();
-            if (d < 3f || d > 35f) continue;
+            if (d < 3f || d > 45f) continue;
             float along = Vector3.Dot(to / d, dir);
-            if (along > 0.9f) best = MathF.Max(best, 0.6f * (1f - d / 35f) + 0.1f * s.pointsEarned);
+            if (along > 0.85f) best += 0.25f * (1f - d / 45f) * (1f + 0.2f * s.pointsEarned);
         }
-        return best;
+        return MathF.Min(best, 2.5f);
     }
 
     private void firePowerupsNearChasers(Vector3 pos)
