@@ -54,6 +54,8 @@ public static class GarageCarStrip
         for (int n = 0; n < garageMenuManager.DrawableCars; n++)
         {
             var item = Card(list.Content.GameObject, n, cardShape, click);
+            // A tapped card scrolls fully into view, where its enlarged model fits.
+            item.GameObject.GetComponent<UiButton>()!.AddListener(() => list.ScrollTo(item));
             if (Zabrin.getCarCodeForNum(n) == Zabrin.currentCarCode) current = item;
         }
         if (current != null) group.AddComponent(new ScrollListFocus { list = list, item = current });
