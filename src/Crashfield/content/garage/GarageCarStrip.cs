@@ -20,6 +20,7 @@ namespace Crashfield.Content.Garage;
 public static class GarageCarStrip
 {
     public const float Width = 224f;
+
     /// <summary>Canvas units above the list (the back button's band) and below it.</summary>
     public const float TopBand = 84f, BottomBand = 12f;
     public const float CardHeight = 118f, Padding = 6f, Spacing = 8f;
