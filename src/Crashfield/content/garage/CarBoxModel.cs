@@ -152,11 +152,11 @@ public static class CarBoxModel
             // The panel mesh lies with its height along x: turn it so that runs outwards, tipped a little.
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a - MathF.PI * 0.5f) *
                       Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (side % 2 == 0 ? 4f : -5f) * MathF.PI / 180f);
-            var wall = Piece(root, "wall" + side, CarBoxShape(wallPanel), at, rot, new Vector3(tall, Wall * k, BoxSize.Z * k));
+            var wall = Piece(root, "wall" + side, wallPanel.Value, at, rot, new Vector3(tall, Wall * k, BoxSize.Z * k));
             wall.CreateChild("mark").AddComponent(new MeshRenderer { Shape = wallMark.Value, Emissive = true });
         }
         var lidAt = new Vector3(-half - tall - 2.4f, -lift - ShowroomLayout.PlinthHeight + 1.1f, -half - 2.6f);
-        Piece(root, "lid", CarBoxShape(lid), lidAt, Euler.ToQuaternion(16f, 28f, -6f), new Vector3(BoxSize.X * k, LidHeight * k, BoxSize.Z * k));
+        Piece(root, "lid", lid.Value, lidAt, Euler.ToQuaternion(16f, 28f, -6f), new Vector3(BoxSize.X * k, LidHeight * k, BoxSize.Z * k));
 
         Confetti(root, "confettiGold", Gold);
         Confetti(root, "confettiPurple", new Color(190, 120, 255, 255));
@@ -170,8 +170,6 @@ public static class CarBoxModel
         });
         root.AddComponent<explodeForChildren>();
     });
-
-    private static MeshShape CarBoxShape(Lazy<MeshShape> shape) => shape.Value;
 
     private static GameObject Piece(GameObject root, string name, MeshShape shape, Vector3 at, Quaternion rot, Vector3 size)
     {

@@ -44,19 +44,22 @@ public sealed class CarCard : Component
             if (button.carOcultador is GameObject cover && cover) MoveToStrip(cover);
             layered = true;
         }
-        int now = manager != null && manager.carShown == code ? 2 : owned ? 1 : 0;
+        bool shown = manager != null && manager.carShown == code;
+        int now = (shown ? 2 : 0) + (owned ? 1 : 0);
         if (now == look) return;
         look = now;
-        if (card != null) card.Color = now == 2 ? GarageStyle.CardShown : now == 1 ? GarageStyle.Card : GarageStyle.CardLocked;
+        if (card != null) card.Color = shown ? GarageStyle.CardShown : owned ? GarageStyle.Card : GarageStyle.CardLocked;
         if (frame != null)
         {
-            frame.BorderColor = now == 2 ? GarageStyle.CardShownFrame : GarageStyle.CardFrame;
-            frame.BorderWidth = now == 2 ? 4f : 2f;
+            frame.BorderColor = shown ? GarageStyle.CardShownFrame : GarageStyle.CardFrame;
+            frame.BorderWidth = shown ? 4f : 2f;
         }
         if (nameLabel != null)
         {
-            nameLabel.Color = now == 2 ? GarageStyle.ShownName : now == 1 ? Raylib_cs.Color.White : GarageStyle.LockedName;
-            nameLabel.OutlineColor = now == 2 ? null : Hud.HudKit.Outline;
+            // Dark on the light card; a locked car's cover hides the card, so its name stays light.
+            bool dark = shown && owned;
+            nameLabel.Color = dark ? GarageStyle.ShownName : owned || shown ? Raylib_cs.Color.White : GarageStyle.LockedName;
+            nameLabel.OutlineColor = dark ? null : Hud.HudKit.Outline;
         }
     }
 

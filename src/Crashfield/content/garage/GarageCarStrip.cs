@@ -20,6 +20,7 @@ namespace Crashfield.Content.Garage;
 public static class GarageCarStrip
 {
     public const float Width = 224f;
+
     /// <summary>Canvas units above the list (the back button's band) and below it.</summary>
     public const float TopBand = 84f, BottomBand = 12f;
     public const float CardHeight = 118f, Padding = 6f, Spacing = 8f;
@@ -54,6 +55,8 @@ public static class GarageCarStrip
         for (int n = 0; n < garageMenuManager.DrawableCars; n++)
         {
             var item = Card(list.Content.GameObject, n, cardShape, click);
+            // A tapped card scrolls fully into view, where its enlarged model fits.
+            item.GameObject.GetComponent<UiButton>()!.AddListener(() => list.ScrollTo(item));
             if (Zabrin.getCarCodeForNum(n) == Zabrin.currentCarCode) current = item;
         }
         if (current != null) group.AddComponent(new ScrollListFocus { list = list, item = current });

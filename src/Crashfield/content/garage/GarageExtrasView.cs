@@ -50,15 +50,8 @@ public static class GarageExtrasView
 
     public const float RowHeight = 50f, RowGap = 4f, HeaderHeight = 54f;
 
-    public sealed class Parts
+    public static void Build(GameObject group, garageMenuManager manager, Action click)
     {
-        public extraMenuAchisMaster Achievements = null!;
-        public extraMenuMutatorMaster Mutators = null!;
-    }
-
-    public static Parts Build(GameObject group, garageMenuManager manager, Action click)
-    {
-        var parts = new Parts();
         HudKit.Box(group, "title", TopCentre, new Vector2(0f, -10f), new Vector2(600f, 66f)).GameObject
             .AddComponent(new UiText { Text = "EXTRAS", FontSize = 54f, Color = TextColor, OutlineColor = Outline, OutlineWidth = 4f });
 
@@ -69,21 +62,20 @@ public static class GarageExtrasView
         for (int i = 0; i < 10; i++)
         {
             var row = Row(achis, i.ToString(CultureInfo.InvariantCulture), i);
-            var label = UiSpan.Make(row, "caption", Vector2.Zero, Vector2.One, new Vector2(16f, 0f), new Vector2(-50f, 0f)).GameObject
+            UiSpan.Make(row, "caption", Vector2.Zero, Vector2.One, new Vector2(16f, 0f), new Vector2(-50f, 0f)).GameObject
                 .AddComponent(new UiText
                 {
                     Text = AchievementCaptions[i], FontSize = 19f, Color = TextColor, Alignment = TextAlignment.MiddleLeft,
                     OutlineColor = Outline, OutlineWidth = 2f, ShrinkToFit = true,
                 });
-            _ = label;
             Lamp(row);
         }
-        parts.Achievements = achis.AddComponent<extraMenuAchisMaster>();
+        achis.AddComponent<extraMenuAchisMaster>();
 
         var right = Half(group, "mutators", 0.5f, height);
         Header(right.GameObject, "MUTATORS", GarageIcons.Mutator, "one at a time \u00b7 tap again to switch off");
         var muts = List(right.GameObject, "mutatorList");
-        parts.Mutators = muts.AddComponent<extraMenuMutatorMaster>();
+        var master = muts.AddComponent<extraMenuMutatorMaster>();
         for (int i = 0; i < 10; i++)
         {
             int mutator = i + 1;
@@ -105,12 +97,10 @@ public static class GarageExtrasView
             Icon(cover.GameObject, "padlock", GarageIcons.Padlock, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(30f, 30f));
             var lockText = Label(cover.GameObject, "label", "LOCKED  \u00b7  " + Mutators[i].name.ToLowerInvariant(), 18f, Secondary, TextAlignment.MiddleLeft);
             UiRect.Of(lockText.GameObject).OffsetMin = new Vector2(56f, 0f);
-            var master = parts.Mutators;
             btn.AddListener(() => manager.pressedActivateMutatorBtn(mutator));
             btn.AddListener(master.updateVisuals);
             btn.AddListener(click);
         }
-        return parts;
     }
 
     private static void Header(GameObject panel, string title, Sprite icon, string hint)

@@ -28,8 +28,6 @@ public static class GarageMainView
     {
         public GameObject LockedBadge = null!;
         public UiText NumberLabel = null!;
-        public UiText PriceLabel = null!;
-        public UiText DailyHint = null!;
     }
 
     public static Parts Build(GameObject group, garageMenuManager manager, Action click)
@@ -58,15 +56,15 @@ public static class GarageMainView
 
         var carBox = BoxButton(group, "carBoxBtn", "CAR BOX", new Vector2(-12f, -340f), GarageStyle.CarBox, Wired(() => manager.pressedLootBox(1)));
         Icon(carBox.GameObject, "coin", HudIcons.Coin, new Vector2(0f, 0f), new Vector2(72f, 10f), new Vector2(22f, 22f));
-        parts.PriceLabel = Label(carBox.GameObject, "price", "", 20f, Gold, TextAlignment.LowerLeft, outline: true);
-        UiRect.Of(parts.PriceLabel.GameObject).OffsetMin = new Vector2(100f, 9f);
+        var priceLabel = Label(carBox.GameObject, "price", "", 20f, Gold, TextAlignment.LowerLeft, outline: true);
+        UiRect.Of(priceLabel.GameObject).OffsetMin = new Vector2(100f, 9f);
         int price = manager.costForCarBox();
-        parts.PriceLabel.Text = garageMenuManager.anyCarLeftToWin() ? price.ToString(CultureInfo.InvariantCulture) : "ALL OWNED";
+        priceLabel.Text = garageMenuManager.anyCarLeftToWin() ? price.ToString(CultureInfo.InvariantCulture) : "ALL OWNED";
 
         var daily = BoxButton(group, "dailyBoxBtn", "DAILY BOX", new Vector2(-12f, -420f), GarageStyle.DailyBox, Wired(() => manager.pressedLootBox(2)));
-        parts.DailyHint = Label(daily.GameObject, "hint", "OPEN NOW!", 18f, TextColor, TextAlignment.LowerLeft, outline: true);
-        UiRect.Of(parts.DailyHint.GameObject).OffsetMin = new Vector2(74f, 10f);
-        daily.GameObject.AddComponent(new DailyBoxHint { label = parts.DailyHint });
+        var hint = Label(daily.GameObject, "hint", "", 18f, TextColor, TextAlignment.LowerLeft, outline: true);
+        UiRect.Of(hint.GameObject).OffsetMin = new Vector2(74f, 10f);
+        daily.GameObject.AddComponent(new DailyBoxHint { label = hint });
 
         var extras = Button(group, "extrasBtn", "EXTRAS", TopRight, new Vector2(-12f, -500f), new Vector2(ColumnWidth, 58f),
             GarageStyle.Extras, Wired(manager.pressedMutatorMenu), 28f);

@@ -12,7 +12,7 @@ namespace Crashfield.Content.Garage;
 /// <summary>
 /// The lit hall the garage's four viewpoints look into: a tiled floor, walls with a roller door, light bars and
 /// pillars, the turntable (its turning top tagged "RotMaster"), the two box plinths with the car box holder and
-/// the daily gift, cones of light, coloured lamps and a few workshop props.
+/// the daily gift, pools of light, coloured lamps and a few workshop props.
 /// </summary>
 public static class Showroom
 {
@@ -77,8 +77,6 @@ public static class Showroom
         parts.RotMaster = top.Transform;
 
         parts.DisplaySpot = hall.CreateChild("displaySpot", c + new Vector3(0f, ShowroomLayout.TurntableTop, 0f));
-        Shaft(hall, "shaft", c + new Vector3(0f, 0.82f, 0f), 19f, new Color(255, 246, 222, 24));
-        Pool(hall, "pool", c, ShowroomLayout.TurntableRadius + 5f, new Color(255, 236, 200, 30));
     }
 
     private static void CarBoxBay(GameObject hall, Parts parts)
@@ -91,7 +89,6 @@ public static class Showroom
         holder.AddComponent<mimicRotation>();
         CarBoxModel.Build(holder);
         parts.Holder = holder.Transform;
-        Shaft(hall, "carBoxShaft", spot + new Vector3(0f, ShowroomLayout.PlinthHeight, 0f), 15f, new Color(220, 180, 255, 22));
         Pool(hall, "carBoxPool", spot, ShowroomLayout.PlinthRadius + 5f, new Color(200, 150, 255, 26));
         PointLight(hall, "carBoxLamp", spot + new Vector3(4f, 9f, 0f), new Color(210, 160, 255, 255), 0.45f, 20f);
     }
@@ -103,7 +100,6 @@ public static class Showroom
         var stand = hall.CreateChild("dailyBox", spot + new Vector3(0f, ShowroomLayout.PlinthHeight, 0f));
         parts.GiftLid = GiftBoxModel.Build(stand, new Vector3(0f, 0.3f, 0f));
         parts.CoinBurst = GiftBoxModel.CoinBurst(stand, new Vector3(0f, GiftBoxModel.Size.Y * GiftBoxModel.Scale + 1f, 0f));
-        Shaft(hall, "giftShaft", spot + new Vector3(0f, ShowroomLayout.PlinthHeight, 0f), 15f, new Color(255, 214, 160, 22));
         Pool(hall, "giftPool", spot, ShowroomLayout.PlinthRadius + 5f, new Color(255, 190, 120, 26));
         PointLight(hall, "giftLamp", spot + new Vector3(-4f, 9f, 0f), new Color(255, 190, 120, 255), 0.45f, 20f);
     }
@@ -121,13 +117,6 @@ public static class Showroom
         var ring = parent.CreateChild(name, at);
         ring.AddComponent(new MeshRenderer { Shape = ShowroomMeshes.GlowRing, Color = color, Emissive = true, OffsetScale = new Vector3(radius, 1f, radius) });
     }
-
-    private static void Shaft(GameObject hall, string name, Vector3 at, float diameter, Color color) =>
-        hall.CreateChild(name, at).AddComponent(new MeshRenderer
-        {
-            Shape = ShowroomMeshes.LightShaft, Color = color, Emissive = true, Transparent = true,
-            OffsetScale = new Vector3(diameter, 32f, diameter),
-        });
 
     private static void Pool(GameObject hall, string name, Vector3 at, float radius, Color color) =>
         hall.CreateChild(name, at + new Vector3(0f, 0.04f, 0f)).AddComponent(new MeshRenderer

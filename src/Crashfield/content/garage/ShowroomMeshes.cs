@@ -6,7 +6,7 @@ namespace Crashfield.Content.Garage;
 
 /// <summary>
 /// The showroom's generated meshes, built once per process: the tiled floor, the walls with their door, pillars
-/// and light bars, the turntable, the plinths of the two boxes, a few workshop props and the light shafts.
+/// and light bars, the turntable, the plinths of the two boxes, a few workshop props and light pools.
 /// The floor and walls are built in world units; the rest stands on its own origin.
 /// </summary>
 public static class ShowroomMeshes
@@ -38,7 +38,6 @@ public static class ShowroomMeshes
     private static readonly Lazy<MeshShape> toolChest = new(BuildToolChest);
     private static readonly Lazy<MeshShape> drum = new(BuildDrum);
     private static readonly Lazy<MeshShape> rug = new(BuildRug);
-    private static readonly Lazy<MeshShape> shaft = new(() => MeshShape.CreateFrustum("lightShaft", 28, 0.5f, 0.2f));
     private static readonly Lazy<MeshShape> pool = new(() => Disc("lightPool", 1f, 40));
     private static readonly Lazy<MeshShape> glowRing = new(() => Ring("glowRing", 0.93f, 1f, 48));
 
@@ -65,9 +64,6 @@ public static class ShowroomMeshes
     /// <summary>A dark rug with a gold border for the extras corner, 60 × 44, on its centre.</summary>
     public static MeshShape Rug => rug.Value;
 
-    /// <summary>A cone of light, height 1 standing on its base of radius 0.5 (draw it transparent).</summary>
-    public static MeshShape LightShaft => shaft.Value;
-
     /// <summary>A flat disc of radius 1 facing up, for light pools on the floor.</summary>
     public static MeshShape LightPool => pool.Value;
 
@@ -79,9 +75,20 @@ public static class ShowroomMeshes
         var b = new MeshBuilder();
         const float minX = ShowroomLayout.HallMinX, maxX = ShowroomLayout.HallMaxX;
         const float minZ = ShowroomLayout.HallMinZ, maxZ = ShowroomLayout.HallMaxZ;
-        b.FlatRect(minX, minZ, maxX, maxZ, 0f, Grout);
         const float tile = 4f, gap = 0.09f;
         int nx = (int)((maxX - minX) / tile), nz = (int)((maxZ - minZ) / tile);
+        // Grout as strips between the tiles rather than a plane under them: each pixel of floor is drawn once.
+        for (int i = 0; i <= nx; i++)
+        {
+            float x = minX + i * tile;
+            b.FlatRect(x - gap, minZ, x + gap, maxZ, 0f, Grout);
+        }
+        for (int k = 0; k <= nz; k++)
+        {
+            float z = minZ + k * tile;
+            for (int i = 0; i < nx; i++)
+                b.FlatRect(minX + i * tile + gap, z - gap, minX + (i + 1) * tile - gap, z + gap, 0f, Grout);
+        }
         for (int i = 0; i < nx; i++)
         for (int k = 0; k < nz; k++)
         {
