@@ -69,6 +69,10 @@ public sealed class BotStats
             ["gen2"] = GC.CollectionCount(2) - gcAtStart[2],
             ["exceptions"] = engine.Lifecycle.ExceptionsCaught,
             ["speedTimesRealTime"] = Math.Round(simulated / Math.Max(1e-6, wall.Elapsed.TotalSeconds), 1),
+            // One sample a simulated minute: objects, bodies and managed MB, to see that nothing creeps up.
+            ["trendObjects"] = Samples.Select(x => x.objects).ToArray(),
+            ["trendBodies"] = Samples.Select(x => x.bodies).ToArray(),
+            ["trendManagedMB"] = Samples.Select(x => Math.Round(x.bytes / 1048576.0, 1)).ToArray(),
         };
         return JsonSerializer.Serialize(summary);
     }
