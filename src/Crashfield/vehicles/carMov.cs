@@ -54,7 +54,9 @@ public partial class carMov : Component
         if (isTrafic)
         {
             trafficPos = Transform.Position;
-            float yaw = MathF.Round(Euler.Wrap(Transform.EulerAngles.Y), MidpointRounding.ToEven);
+            // Rounded to a thousandth first: the angle read back from the rotation carries float noise (90.5 must
+            // stay a half and go to the even 90).
+            float yaw = MathF.Round(MathF.Round(Euler.Wrap(Transform.EulerAngles.Y), 3), MidpointRounding.ToEven);
             trafficKeepZ = yaw == 90f || yaw == 270f;
         }
     }
