@@ -17,7 +17,7 @@ public static class GameContent
         settings.Apply(engine);
         Layers.SetUp(engine.Physics);
         engine.Scenes.Register("game", e => GameScene.Build(e, settings));
-        engine.Scenes.Register("garage", GarageScene.Build);
+        engine.Scenes.Register("garage", e => GarageScene.Build(e, settings));
         GoalsContent.Register(engine.Resources);
         Hud.MessageTemplates.Register(engine.Resources);
         CarTemplates.Register(engine.Resources);

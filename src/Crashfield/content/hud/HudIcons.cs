@@ -45,6 +45,18 @@ public static class HudIcons
     private static readonly Lazy<Sprite> star = new(() => Sprite.Paint("star", 64, 64, p => p
         .FillStar(new Vector2(32, 32), 5, 29, 12, new Color(255, 204, 46, 255))));
 
+    private static readonly Lazy<Sprite> gear = new(() => Sprite.Paint("gear", 64, 64, p =>
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Line(new Vector2(32, 32) + d * 14f, new Vector2(32, 32) + d * 27f, 9f, Color.White);
+        }
+        p.FillCircle(new Vector2(32, 32), 19, Color.White).FillCircle(new Vector2(32, 32), 8, new Color(70, 96, 170, 255));
+    }));
+
+    public static Sprite Gear => gear.Value;
     public static Sprite Coin => coin.Value;
     public static Sprite Heart => heart.Value;
     public static Sprite Pause => pause.Value;

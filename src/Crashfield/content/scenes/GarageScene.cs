@@ -3,7 +3,9 @@ using Crashfield.Content.Audio;
 using Crashfield.Content.Garage;
 using Crashfield.Garage;
 using Crashfield.Platform.Audio;
+using Crashfield.Content.Hud;
 using Crashfield.Platform.Hosting;
+using Crashfield.Run;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
@@ -23,7 +25,9 @@ public static class GarageScene
     /// <summary>The pose the scene places the controller at: the main view.</summary>
     public static readonly Vector3 StartEuler = new(30f, 0f, 0f), StartPosition = new(0f, 18f, 0f);
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, Crashfield.State.GameSettings.InMemory());
+
+    public static void Build(Engine engine, Crashfield.State.GameSettings settings)
     {
         var room = Showroom.Build(engine);
 
@@ -68,7 +72,22 @@ public static class GarageScene
         GarageExtrasView.Build(extras, manager, click);
 
         GarageOverlay.Wallet(root, manager);
+
+        // Music and settings, as in a run: top right, beside the wallet.
+        var musicObj = ctrl.CreateChild("music");
+        musicObj.AddComponent(new AudioSource { Group = AudioGroup.Music, Volume = 0.5f });
+        var music = musicObj.AddComponent(new musicMaster { musics = GameMusic.Tracks.ToList() });
+        var corner = new Vector2(1f, 1f);
+        var musicBtn = HudKit.Button(root, "musicBtn", "", corner, new Vector2(-250f, -14f), new Vector2(54f, 54f), HudLayout.PauseBlue, () => { music.toggleMus(); click(); });
+        music.ena = HudKit.Icon(musicBtn.GameObject, "on", HudIcons.MusicOn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f)).GameObject;
+        music.dis = HudKit.Icon(musicBtn.GameObject, "off", HudIcons.MusicOff, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f)).GameObject;
+        music.dis.SetActive(false);
+        GameObject? settingsPanel = null;
+        var gear = HudKit.Button(root, "settingsBtn", "", corner, new Vector2(-312f, -14f), new Vector2(54f, 54f), HudLayout.PauseBlue, () => { settingsPanel?.SetActive(true); click(); });
+        HudKit.Icon(gear.GameObject, "icon", HudIcons.Gear, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f));
+
         GarageOverlay.Loading(root, manager);
+        settingsPanel = SettingsOverlay.Build(engine, root, settings);
 
         views.ShowIn(main, 0);
         views.ShowIn(backMain, 0, 3);
