@@ -73,11 +73,18 @@ public sealed partial class Bot
             afterDeath(ui);
             return;
         }
+        if (stage == 50 && Zabrin.paused)
+        {
+            if (ui.pauseMenu != null && ui.pauseMenu.ActiveSelf) clickObject(ui.garageBtnTxt?.GameObject.Transform.Parent?.GameObject);
+            stage = 0;
+            wait = 30;
+            return;
+        }
         if (Zabrin.paused)
         {
             // Something paused the run (a lost focus, a stray key): carry on.
             if (ui.pauseMenu != null && ui.pauseMenu.ActiveSelf) clickCaption("CONTINUE", ui.pauseMenu);
-            else ui.PauseContinuePressed();
+            else input.Press(KeyboardKey.Escape);      // brings the menu up, to be continued from
             wait = 20;
             return;
         }
@@ -85,6 +92,15 @@ public sealed partial class Bot
         {
             input.Horizontal = rnd.Range(0, 2) == 0 ? -1f : 1f;   // the first steer starts the run
             Stats.Runs++;
+            return;
+        }
+        if (driver.WantsToGiveUp)
+        {
+            // Stuck for good: end the run from the pause menu, as a person would.
+            input.Press(KeyboardKey.Escape);
+            stage = 50;
+            wait = 20;
+            driver.Reset();
             return;
         }
         driver.Drive(director);

@@ -35,6 +35,13 @@ internal sealed class BotDriver
     private int wanderFrames;
     private float wander;
     private int steer;
+    private int turnFrames;
+    private int turnDir;
+    private Vector3 lastCheckPos;
+    private int stillChecks;
+
+    /// <summary>Set when the car has been stuck for long: a person would give up the run.</summary>
+    public bool WantsToGiveUp { get; private set; }
 
     public BotDriver(Engine engine, ScriptedInput input, GameRandom rnd)
     {
@@ -45,6 +52,9 @@ internal sealed class BotDriver
 
     public void Reset()
     {
+        WantsToGiveUp = false;
+        stillChecks = 0;
+        turnFrames = 0;
         steer = 0;
         stuckFrames = reverseFrames = 0;
         think = 0;
@@ -63,12 +73,31 @@ internal sealed class BotDriver
         var body = car.GetComponent<Rigidbody>();
         float speed = body?.Velocity.Length() ?? 0f;
 
+        // Every 5 s: a car that has hardly moved for half a minute is stuck for good.
+        if (engine.Clock.FrameCount % 300 == 0)
+        {
+            var p = car.Transform.Position;
+            stillChecks = Vector3.Distance(p, lastCheckPos) < 4f ? stillChecks + 1 : 0;
+            lastCheckPos = p;
+            if (stillChecks >= 6) WantsToGiveUp = true;
+        }
         if (reverseFrames > 0)
         {
             reverseFrames--;
             input.Hold(KeyboardKey.LeftAlt);
             input.Horizontal = 0f;
-            if (reverseFrames == 0) input.Release(KeyboardKey.LeftAlt);
+            if (reverseFrames == 0)
+            {
+                input.Release(KeyboardKey.LeftAlt);
+                turnFrames = 70;                 // then swing away at full lock
+                turnDir = rnd.Range(0, 2) == 0 ? -1 : 1;
+            }
+            return;
+        }
+        if (turnFrames > 0)
+        {
+            turnFrames--;
+            input.Horizontal = turnDir;
             return;
         }
         stuckFrames = speed < 1.5f ? stuckFrames + 1 : 0;
