@@ -434,6 +434,9 @@ public sealed partial class PhysicsWorld
         b.Orientation = J(t.Rotation);
         b.Restitution = Math.Clamp(c.Restitution ?? 0f, 0f, 1f);
         b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Jitter2 keeps a new body awake for its first second: an awake static body costs a tree update and a
+        // pair search every step, and a static body has nothing to simulate.
+        b.SetActivationState(false);
         c.StaticBody = b;
         c.Shape = shape;
         c.SyncedPosition = t.Position;
