@@ -301,4 +301,32 @@ public class RigidbodyTests
         public override void OnTriggerEnter(Collider other) => Enters++;
         public override void OnCollisionEnter(Collision collision) => Enters += 0;
     }
+
+    [Fact]
+    public void SleepDelay_Short_SendsACrateAtRestToSleepSooner()
+    {
+        var engine = new Engine();
+        StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var quick = Crate(engine, "quick", new Vector3(-3, 0.5f, 0), Vector3.One);
+        quick.SleepDelay = 0.2f;
+        quick.SleepThreshold = 0.5f;
+        var slow = Crate(engine, "slow", new Vector3(3, 0.5f, 0), Vector3.One);
+
+        engine.RunSeconds(0.6f);
+
+        Assert.True(quick.IsSleeping);
+        Assert.False(slow.IsSleeping);
+        engine.RunSeconds(1.5f);
+        Assert.True(slow.IsSleeping);
+    }
+
+    [Fact]
+    public void StaticCollider_NewlyAdded_IsNoActiveBody()
+    {
+        var engine = new Engine();
+        for (int i = 0; i < 10; i++) StaticBox(engine, "box", new Vector3(i * 3, 0, 0), Vector3.One);
+        engine.RunSteps(3);
+
+        Assert.Equal(0, engine.Physics.ActiveBodyCount);
+    }
 }
