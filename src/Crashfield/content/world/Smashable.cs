@@ -24,8 +24,8 @@ public static class Smashable
     public const float PieceDrag = 1.2f;
 
     /// <summary>A piece that has come to rest sleeps soon, so a smashed field costs no physics.</summary>
-    public const float PieceSleepSpeed = 0.5f;
-    public const float PieceSleepDelay = 0.3f;
+    public const float PieceSleepSpeed = 1f;
+    public const float PieceSleepDelay = 0.25f;
 
     /// <summary>One loose piece: its mesh, where it starts relative to the broken version, its box.</summary>
     public readonly record struct Piece(MeshShape Mesh, Vector3 At, Vector3 Box);
