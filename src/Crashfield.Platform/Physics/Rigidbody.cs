@@ -41,6 +41,7 @@ public sealed class Rigidbody : Component
     internal Vector3 LocalCenterOfMass;
     internal JSymmetricMatrix UnitInertia = JSymmetricMatrix.Identity;
     internal Vector3 WrittenPosition;
+    internal int WrittenVersion = -1;
     internal Vector3 VelocityBeforeStep;
     internal bool ActiveAtStepEnd;
     internal bool ActiveAtPreviousStepEnd;

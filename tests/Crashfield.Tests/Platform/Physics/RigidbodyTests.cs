@@ -200,6 +200,26 @@ public class RigidbodyTests
         Assert.Same(wall, hit.Collider);
     }
 
+    [Fact]
+    public void ParentMovedTwiceByGameCode_StaticCollidersOfBothChildrenFollow()
+    {
+        var engine = new Engine();
+        var parent = new GameObject(engine, "parent");
+        var a = parent.CreateChild("a", new Vector3(0, 0, 5)).AddComponent<BoxCollider>();
+        var b = parent.CreateChild("b", new Vector3(0, 0, -5)).AddComponent<BoxCollider>();
+        engine.RunSteps(1);
+
+        parent.Transform.Position = new Vector3(20, 0, 0);
+        _ = a.Transform.Position; // one child read between the two moves
+        parent.Transform.Position = new Vector3(40, 0, 0);
+        engine.RunSteps(1);
+
+        Assert.True(engine.Physics.Raycast(new Vector3(40, 0, 2), Vector3.UnitZ, 10f, PhysicsWorld.AllLayers, out var hitA));
+        Assert.Same(a, hitA.Collider);
+        Assert.True(engine.Physics.Raycast(new Vector3(40, 0, -2), -Vector3.UnitZ, 10f, PhysicsWorld.AllLayers, out var hitB));
+        Assert.Same(b, hitB.Collider);
+    }
+
     public enum Removal { Destroyed, Deactivated, RigidbodyRemoved }
 
     [Theory]
