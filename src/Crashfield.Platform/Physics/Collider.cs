@@ -70,6 +70,7 @@ public abstract class Collider : Component
     internal ColliderShape? Shape;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    internal int SyncedVersion = -1;
 
     /// <summary>The unplaced Jitter2 shape at the given scale, and its half size when it is a box.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 halfExtents);

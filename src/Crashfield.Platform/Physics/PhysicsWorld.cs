@@ -221,8 +221,10 @@ public sealed partial class PhysicsWorld
             rb.ActiveAtPreviousStepEnd = rb.ActiveAtStepEnd;
             rb.VelocityBeforeStep = V(b.Velocity);
             var t = rb.Transform;
+            if (t.Version == rb.WrittenVersion) continue;
             var p = t.Position;
             var r = t.Rotation;
+            rb.WrittenVersion = t.Version;
             if (p == rb.WrittenPosition && r == rb.WrittenRotation) continue;
             b.Position = J(p + Vector3.Transform(rb.LocalCenterOfMass, r));
             b.Orientation = J(r);
@@ -234,8 +236,10 @@ public sealed partial class PhysicsWorld
         {
             var c = _statics[i];
             var t = c.Transform;
+            if (t.Version == c.SyncedVersion) continue;
             var p = t.Position;
             var r = t.Rotation;
+            c.SyncedVersion = t.Version;
             if (p == c.SyncedPosition && r == c.SyncedRotation) continue;
             var b = c.StaticBody!;
             b.Position = J(t.TransformPoint(c.Center));
@@ -259,6 +263,7 @@ public sealed partial class PhysicsWorld
             t.SetPositionAndRotation(V(b.Position) - Vector3.Transform(rb.LocalCenterOfMass, r), r);
             rb.WrittenPosition = t.Position;
             rb.WrittenRotation = t.Rotation;
+            rb.WrittenVersion = t.Version;
         }
     }
 
@@ -434,10 +439,14 @@ public sealed partial class PhysicsWorld
         b.Orientation = J(t.Rotation);
         b.Restitution = Math.Clamp(c.Restitution ?? 0f, 0f, 1f);
         b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Jitter2 keeps a new body awake for its first second: an awake static body costs a tree update and a
+        // pair search every step, and a static body has nothing to simulate.
+        b.SetActivationState(false);
         c.StaticBody = b;
         c.Shape = shape;
         c.SyncedPosition = t.Position;
         c.SyncedRotation = t.Rotation;
+        c.SyncedVersion = t.Version;
         c.StaticIndex = _statics.Count;
         _statics.Add(c);
     }
@@ -532,6 +541,7 @@ public sealed partial class PhysicsWorld
         b.Orientation = J(rot);
         rb.WrittenPosition = origin;
         rb.WrittenRotation = rot;
+        rb.WrittenVersion = t.Version;
         if (rb.JustJoined)
         {
             rb.JustJoined = false;

@@ -41,6 +41,7 @@ public sealed class Rigidbody : Component
     internal Vector3 LocalCenterOfMass;
     internal JSymmetricMatrix UnitInertia = JSymmetricMatrix.Identity;
     internal Vector3 WrittenPosition;
+    internal int WrittenVersion = -1;
     internal Vector3 VelocityBeforeStep;
     internal bool ActiveAtStepEnd;
     internal bool ActiveAtPreviousStepEnd;
@@ -146,6 +147,32 @@ public sealed class Rigidbody : Component
     {
         get => _continuous;
         set { _continuous = value; if (Body != null) Body.EnableCcd = value; }
+    }
+
+    /// <summary>Speed (m/s, and rad/s for the spin) below which the body counts as at rest.</summary>
+    public float SleepThreshold
+    {
+        get => _sleepThreshold;
+        set { _sleepThreshold = MathF.Max(0f, value); ApplySleep(); }
+    }
+
+    /// <summary>Seconds at rest, with everything it touches, before the body sleeps and stops costing a step.</summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set { _sleepDelay = MathF.Max(0f, value); ApplySleep(); }
+    }
+
+    public const float DefaultSleepThreshold = 0.316f;
+    public const float DefaultSleepDelay = 1f;
+    private float _sleepThreshold = DefaultSleepThreshold;
+    private float _sleepDelay = DefaultSleepDelay;
+
+    private void ApplySleep()
+    {
+        if (Body == null) return;
+        Body.DeactivationThreshold = (_sleepThreshold, _sleepThreshold);
+        Body.DeactivationTime = TimeSpan.FromSeconds(_sleepDelay);
     }
 
     public Vector3 Velocity
@@ -319,6 +346,7 @@ public sealed class Rigidbody : Component
         b.Restitution = _restitution;
         b.EnableCcd = _continuous;
         ApplyDamping();
+        if (_sleepThreshold != DefaultSleepThreshold || _sleepDelay != DefaultSleepDelay) ApplySleep();
     }
 
     internal void ApplyMass()

@@ -143,10 +143,15 @@ public sealed class Transform
 
     internal List<Transform> ChildrenList => _children;
 
+    /// <summary>Goes up whenever the world pose may have changed since it was last read: a reader that saw
+    /// the same version saw the same pose.</summary>
+    internal int Version { get; private set; }
+
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        Version++;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -23,6 +23,10 @@ public static class Smashable
     public const float PieceMass = 0.8f;
     public const float PieceDrag = 1.2f;
 
+    /// <summary>A piece that has come to rest sleeps soon, so a smashed field costs no physics.</summary>
+    public const float PieceSleepSpeed = 1f;
+    public const float PieceSleepDelay = 0.25f;
+
     /// <summary>One loose piece: its mesh, where it starts relative to the broken version, its box.</summary>
     public readonly record struct Piece(MeshShape Mesh, Vector3 At, Vector3 Box);
 
@@ -70,7 +74,11 @@ public static class Smashable
             var piece = root.CreateChild("piece", at);
             piece.Layer = DebrisLayer;
             piece.Transform.LocalEulerAngles = new Vector3(rng.Range(-20f, 20f), rng.Range(0f, 360f), rng.Range(-20f, 20f));
-            piece.AddComponent(new Rigidbody { Mass = PieceMass, Drag = PieceDrag, AngularDrag = 0.4f });
+            piece.AddComponent(new Rigidbody
+            {
+                Mass = PieceMass, Drag = PieceDrag, AngularDrag = 0.4f,
+                SleepThreshold = PieceSleepSpeed, SleepDelay = PieceSleepDelay,
+            });
             piece.AddComponent(new BoxCollider { Size = p.Box });
             piece.AddComponent(new MeshRenderer { Shape = p.Mesh });
         }

@@ -200,6 +200,26 @@ public class RigidbodyTests
         Assert.Same(wall, hit.Collider);
     }
 
+    [Fact]
+    public void ParentMovedTwiceByGameCode_StaticCollidersOfBothChildrenFollow()
+    {
+        var engine = new Engine();
+        var parent = new GameObject(engine, "parent");
+        var a = parent.CreateChild("a", new Vector3(0, 0, 5)).AddComponent<BoxCollider>();
+        var b = parent.CreateChild("b", new Vector3(0, 0, -5)).AddComponent<BoxCollider>();
+        engine.RunSteps(1);
+
+        parent.Transform.Position = new Vector3(20, 0, 0);
+        _ = a.Transform.Position; // one child read between the two moves
+        parent.Transform.Position = new Vector3(40, 0, 0);
+        engine.RunSteps(1);
+
+        Assert.True(engine.Physics.Raycast(new Vector3(40, 0, 2), Vector3.UnitZ, 10f, PhysicsWorld.AllLayers, out var hitA));
+        Assert.Same(a, hitA.Collider);
+        Assert.True(engine.Physics.Raycast(new Vector3(40, 0, -2), -Vector3.UnitZ, 10f, PhysicsWorld.AllLayers, out var hitB));
+        Assert.Same(b, hitB.Collider);
+    }
+
     public enum Removal { Destroyed, Deactivated, RigidbodyRemoved }
 
     [Theory]
@@ -300,5 +320,33 @@ public class RigidbodyTests
         public int Enters;
         public override void OnTriggerEnter(Collider other) => Enters++;
         public override void OnCollisionEnter(Collision collision) => Enters += 0;
+    }
+
+    [Fact]
+    public void SleepDelay_Short_SendsACrateAtRestToSleepSooner()
+    {
+        var engine = new Engine();
+        StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var quick = Crate(engine, "quick", new Vector3(-3, 0.5f, 0), Vector3.One);
+        quick.SleepDelay = 0.2f;
+        quick.SleepThreshold = 0.5f;
+        var slow = Crate(engine, "slow", new Vector3(3, 0.5f, 0), Vector3.One);
+
+        engine.RunSeconds(0.6f);
+
+        Assert.True(quick.IsSleeping);
+        Assert.False(slow.IsSleeping);
+        engine.RunSeconds(1.5f);
+        Assert.True(slow.IsSleeping);
+    }
+
+    [Fact]
+    public void StaticCollider_NewlyAdded_IsNoActiveBody()
+    {
+        var engine = new Engine();
+        for (int i = 0; i < 10; i++) StaticBox(engine, "box", new Vector3(i * 3, 0, 0), Vector3.One);
+        engine.RunSteps(3);
+
+        Assert.Equal(0, engine.Physics.ActiveBodyCount);
     }
 }
