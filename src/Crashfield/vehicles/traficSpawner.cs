@@ -12,6 +12,7 @@ public class traficSpawner : DistancePoller
 {
     private bool deployed;
     private carMov? myCar;
+    private readonly List<WheelCollider> wheels = new();
 
     public const float RingInner = 80f;
     public const float RingOuter = 100f;
@@ -48,7 +49,15 @@ public class traficSpawner : DistancePoller
         var car = Instantiate(Engine.Resources.Load("cars/" + Zabrin.getCarCodeForNum(n)), Transform.Position, Transform.Rotation);
         if (car == null) return;
         var body = car.GetComponent<Rigidbody>();
-        if (body != null) body.IsKinematic = false;
+        if (body != null)
+        {
+            body.IsKinematic = false;
+            // At 5 units/s nothing tunnels: the sweeps and wheel rays fast cars need are wasted here.
+            body.ContinuousCollision = false;
+        }
+        wheels.Clear();
+        car.GetComponentsInChildren(wheels);
+        foreach (var w in wheels) w.Enabled = false;
         var hp = car.GetComponent<carHP>();
         if (hp != null) hp.hp = 1f;
         myCar = car.GetComponent<carMov>();
