@@ -40,7 +40,7 @@ public static class Program
         });
         dates?.Attach(engine);
         GameContent.Register(engine, bot ? GameSettings.InMemory() : GameSettings.Load(dataDir));
-        GameMusic.PrepareInBackground();
+        if (!cl.Headless) GameMusic.PrepareInBackground();   // composed ahead so a track starts at once; nothing to hear headless
         engine.LoadSceneNow(GameContent.FirstScene);
         if (cl.SaveEvery > 0) SaveSoak.Attach(engine, cl.SaveEvery, Console.Out);
 
