@@ -134,7 +134,7 @@ public class GameWindowShots
             r.Director.GetComponent<UiManager>()!.suicide();
             w.Run(150);
         }, bot: false);
-        Shot("mission", (r, w) => { r.Input.Horizontal = 1f; w.Run(2); r.Input.Horizontal = 0f; w.Run(95); }, bot: false);
+        Shot("mission", (r, w) => { w.Run(30); r.Input.Horizontal = 1f; w.Run(2); r.Input.Horizontal = 0f; w.Run(150); }, bot: false);
         Shot("achievement", (r, w) => { Drive(r, w, 4); Zabrin.achievementCounter[1] = 1000; w.Run(250); });
         Shot("double-coins", (r, w) => Drive(r, w, 16));
         Shot("powerup-shuffle", (r, w) => { Drive(r, w, 4); powerupBox.giveBox(r.Engine); w.Run(25); });
