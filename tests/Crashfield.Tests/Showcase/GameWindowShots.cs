@@ -151,8 +151,7 @@ public class GameWindowShots
             r.Input.Horizontal = 1f; w.Run(2); r.Input.Horizontal = 0f;
             var b = r.Director.PlayerCar!.GetComponent<Rigidbody>()!;
             w.Run(30);
-            b.Velocity = r.Director.PlayerCar.Transform.Forward * 38f;
-            w.Run(3);
+            for (int i = 0; i < 20; i++) { b.Velocity = r.Director.PlayerCar.Transform.Forward * 38f; w.Run(1); }
         }, car: "025_time_machine", bot: false);
         Shot("future", (r, w) => Drive(r, w, 30), mutator: 10);
         Shot("portrait", (r, w) => Drive(r, w, 10), width: 540, height: 900);

@@ -57,8 +57,47 @@ public static class CarLife
             Opacity = 0.4f,
             OrientTo = root.Transform,
         });
+        if (row.Code == TimeMachineCode) AddTimeCircuits(root, row);
         _ = meshes;
     }
+
+    public const string TimeMachineCode = "025_time_machine";
+
+    /// <summary>The time machine's sparks (from 33 units/s) and what it leaves when it travels: two burning tracks.</summary>
+    private static void AddTimeCircuits(GameObject root, CarRow row)
+    {
+        var sparksObj = root.CreateChild("sparks", new Vector3(0f, CarBuilder.GroundY + 0.4f, -row.Look.Length * 0.45f));
+        var sparks = sparksObj.AddComponent(new ParticleEmitter
+        {
+            StartColor = new Color(170, 230, 255, 255),
+            StartSize = 0.9f,
+            EndSizeFactor = 0.3f,
+            StartSpeed = 6f,
+            Lifetime = 0.4f,
+            EmissionRate = 220f,
+            Shape = EmitterShape.Sphere,
+            Radius = 0.8f,
+            GravityModifier = 0.5f,
+        });
+        sparks.Stop();
+        root.AddComponent(new timeCircuits { parts = sparks, remains = Remains });
+    }
+
+    private static readonly Template Remains = new("timeTravelRemains", root =>
+    {
+        var fire = new Color(255, 120, 30, 255);
+        foreach (float x in new[] { -0.8f, 0.8f })
+        {
+            var track = root.CreateChild("track", new Vector3(x, 0.05f, -3f));
+            track.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Color = fire, Emissive = true, OffsetScale = new Vector3(0.25f, 0.08f, 7f) });
+            track.AddComponent(new ParticleEmitter
+            {
+                StartColor = new Color(255, 150, 40, 220), StartSize = 0.6f, EndSizeFactor = 0.1f, StartSpeed = 1.5f,
+                Lifetime = 0.6f, EmissionRate = 40f, Shape = EmitterShape.Sphere, Radius = 1.2f, GravityModifier = -0.4f, PlayOnStart = true,
+            });
+        }
+        root.AddComponent(new DestroyDelayed { time = 10f });
+    });
 
     /// <summary>The wheel a breaking car leaves behind: a tyre that bounces away and is cleared later.</summary>
     public static Template LooseWheel(string code, MeshShape wheel) => new(code + "_wheel", root =>
