@@ -68,6 +68,13 @@ public static class Fonts
         return f;
     }
 
+    /// <summary>Loads every size now: a size first needed mid-game would stall that frame (tens of ms for the
+    /// large ones). Window only.</summary>
+    public static void Preload()
+    {
+        foreach (int size in Sizes) Get(size);
+    }
+
     /// <summary>True when <paramref name="font"/> is raylib's built-in font (10 px base, blocky when large).</summary>
     public static bool IsBuiltIn(Font font) => font.Texture.Id == GetFontDefault().Texture.Id;
 

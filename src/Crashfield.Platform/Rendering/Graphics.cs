@@ -19,6 +19,10 @@ public sealed class Graphics
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>Draws only the first camera's background: no shapes, effects or UI. Measures what a frame costs
+    /// before anything is drawn in it (window only).</summary>
+    public bool ClearOnly { get; set; }
+
     /// <summary>Counts of the last drawn frame (window only).</summary>
     public RenderStats Stats { get; } = new();
 

@@ -4,58 +4,155 @@ using static Raylib_cs.Raylib;
 namespace Crashfield.Platform.Rendering;
 
 /// <summary>
-/// The one shader every mesh draws with: instanced transforms and colours, flat normals from screen-space
-/// derivatives, a directional sun with sky/ground hemispheric ambient, a few point lights, emission and fog.
+/// The shaders every mesh draws with: instanced transforms and colours, flat normals (one per triangle, turned to
+/// the eye), a directional sun with sky/ground hemispheric ambient, point lights, emission and fog. Software GL
+/// pays for every instruction of a fragment shader on every pixel, branches included, so the work is split:
+/// <see cref="Base"/> lights each triangle once in the vertex shader and only fogs per pixel (opaque shapes);
+/// <see cref="Point"/> adds the share of one to four nearby point lights, drawn additively over the opaque shapes
+/// they reach;
+/// <see cref="Full"/> does everything per pixel in one pass (the few transparent shapes).
+/// All three place vertices identically, so a point-light pass lands exactly on the depth the base pass wrote.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string Vertex = """
+    // Explicit locations: one vertex array serves all three programs.
+    public const int PositionLocation = 0, NormalLocation = 2, ColorLocation = 3;
+    public const int ModelLocation = 8, InstanceColorLocation = 12, EmissionLocation = 13;
+
+    private const string VertexHead = """
         #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        in mat4 instModel;
-        in vec4 instColor;
-        in float instEmission;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 8) in mat4 instModel;
+        layout(location = 12) in vec4 instColor;
+        layout(location = 13) in float instEmission;
         uniform mat4 viewProj;
         uniform float jitter;
-        out vec3 fragPos;
-        out vec4 fragColor;
-        flat out float fragEmission;
-        void main()
+        uniform vec3 camPos;
+        uniform vec4 eye;
+        invariant gl_Position;
+        out vec3 fragFog;
+        vec4 world;
+        vec4 color;
+        vec3 normal;
+        void place()
         {
-            vec4 world = instModel * vec4(vertexPosition, 1.0);
+            world = instModel * vec4(vertexPosition, 1.0);
+            gl_Position = viewProj * world;
             vec3 o = instModel[3].xyz;
             float h = fract(sin(dot(o, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
             float b = 1.0 + jitter * (h * 2.0 - 1.0);
-            fragPos = world.xyz;
-            fragColor = vertexColor * instColor * vec4(b, b, b, 1.0);
-            fragEmission = instEmission;
-            gl_Position = viewProj * world;
+            color = vertexColor * instColor * vec4(b, b, b, 1.0);
+            // The cofactor matrix carries normals through any scale; the sign is fixed by facing the eye.
+            mat3 m = mat3(instModel);
+            vec3 n = cross(m[1], m[2]) * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z;
+            n /= max(length(n), 1e-30);
+            vec3 toEye = eye.w > 0.5 ? camPos - world.xyz : eye.xyz;
+            normal = dot(n, toEye) < 0.0 ? -n : n;
+            // Linear in the position, so interpolation keeps it exact; its length is the fog distance.
+            fragFog = eye.w > 0.5 ? camPos - world.xyz : cross(world.xyz - camPos, eye.xyz);
         }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec4 fragColor;
-        flat in float fragEmission;
+    private const string SunUniforms = """
         uniform vec3 lightDir;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
-        uniform vec3 camPos;
-        uniform vec4 eye;
+        """;
+
+    private const string FogUniforms = """
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        float fogAmount(vec3 v) { return clamp((length(v) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0) * fogColor.a; }
+        """;
+
+    private const string BaseVertex = VertexHead + SunUniforms + """
+        out vec4 fragColor;
+        void main()
+        {
+            place();
+            vec3 light = mix(groundAmbient, skyAmbient, normal.y * 0.5 + 0.5) + sunColor * max(dot(normal, lightDir), 0.0);
+            fragColor = vec4(mix(color.rgb * light, color.rgb, instEmission), color.a);
+        }
+        """;
+
+    private const string BaseFragment = "#version 330\n" + FogUniforms + """
+        in vec3 fragFog;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb, fogColor.rgb, fogAmount(fragFog)), fragColor.a);
+        }
+        """;
+
+    private const string PointVertex = VertexHead + """
+        out vec3 fragPos;
+        out vec3 fragAlbedo;
+        flat out vec3 fragNormal;
+        void main()
+        {
+            place();
+            fragPos = world.xyz;
+            fragAlbedo = color.rgb * (1.0 - instEmission);
+            fragNormal = normal;
+        }
+        """;
+
+    // POINTS is defined per program: a fixed count unrolls, with no per-pixel branch.
+    private const string PointFragment = FogUniforms + """
+        in vec3 fragFog;
+        in vec3 fragPos;
+        in vec3 fragAlbedo;
+        flat in vec3 fragNormal;
+        uniform vec4 pointPos[POINTS];
+        uniform vec3 pointColor[POINTS];
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < POINTS; i++)
+            {
+                vec3 d = pointPos[i].xyz - fragPos;
+                float dist = length(d);
+                float a = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+                light += pointColor[i] * (a * a) * max(dot(fragNormal, d / max(dist, 1e-4)), 0.0);
+            }
+            // Added onto the picture: alpha 0 leaves the screen's alpha as it is.
+            finalColor = vec4(fragAlbedo * light * (1.0 - fogAmount(fragFog)), 0.0);
+        }
+        """;
+
+    private const string FullVertex = VertexHead + """
+        out vec3 fragPos;
+        out vec4 fragColor;
+        flat out vec3 fragNormal;
+        flat out float fragEmission;
+        void main()
+        {
+            place();
+            fragPos = world.xyz;
+            fragColor = color;
+            fragNormal = normal;
+            fragEmission = instEmission;
+        }
+        """;
+
+    private const string FullFragment = "#version 330\n" + SunUniforms + FogUniforms + """
+        in vec3 fragFog;
+        in vec3 fragPos;
+        in vec4 fragColor;
+        flat in vec3 fragNormal;
+        flat in float fragEmission;
         uniform int pointCount;
         uniform vec4 pointPos[8];
         uniform vec3 pointColor[8];
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
-            vec3 toEye = eye.w > 0.5 ? camPos - fragPos : eye.xyz;
-            if (dot(n, toEye) < 0.0) n = -n;
+            vec3 n = fragNormal;
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * max(dot(n, lightDir), 0.0);
             for (int i = 0; i < pointCount; i++)
             {
@@ -65,44 +162,62 @@ internal sealed class LitShader : IDisposable
                 light += pointColor[i] * (a * a) * max(dot(n, d / max(dist, 1e-4)), 0.0);
             }
             vec3 c = mix(fragColor.rgb * light, fragColor.rgb, fragEmission);
-            if (fogColor.a > 0.0)
-            {
-                float dist = eye.w > 0.5 ? length(camPos - fragPos) : length(cross(fragPos - camPos, eye.xyz));
-                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
-                c = mix(c, fogColor.rgb, f * fogColor.a);
-            }
-            finalColor = vec4(c, fragColor.a);
+            finalColor = vec4(mix(c, fogColor.rgb, fogAmount(fragFog)), fragColor.a);
         }
         """;
 
-    public readonly Shader Shader;
-    public readonly int Position, VertexColor, Model, InstanceColor, Emission;
-    public readonly int ViewProj, Jitter, LightDir, SunColor, SkyAmbient, GroundAmbient, CamPos, Eye;
-    public readonly int FogColor, FogRange, PointCount, PointPos, PointColor;
+    /// <summary>Most point lights one additive pass adds (lights close together share a pass).</summary>
+    public const int MaxPointsPerPass = 4;
+
+    public readonly Program Base, Full;
+    private readonly Program[] _point = new Program[MaxPointsPerPass];
 
     public LitShader()
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
-        if (!IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
-        Position = GetShaderLocationAttrib(Shader, "vertexPosition");
-        VertexColor = GetShaderLocationAttrib(Shader, "vertexColor");
-        Model = GetShaderLocationAttrib(Shader, "instModel");
-        InstanceColor = GetShaderLocationAttrib(Shader, "instColor");
-        Emission = GetShaderLocationAttrib(Shader, "instEmission");
-        ViewProj = GetShaderLocation(Shader, "viewProj");
-        Jitter = GetShaderLocation(Shader, "jitter");
-        LightDir = GetShaderLocation(Shader, "lightDir");
-        SunColor = GetShaderLocation(Shader, "sunColor");
-        SkyAmbient = GetShaderLocation(Shader, "skyAmbient");
-        GroundAmbient = GetShaderLocation(Shader, "groundAmbient");
-        CamPos = GetShaderLocation(Shader, "camPos");
-        Eye = GetShaderLocation(Shader, "eye");
-        FogColor = GetShaderLocation(Shader, "fogColor");
-        FogRange = GetShaderLocation(Shader, "fogRange");
-        PointCount = GetShaderLocation(Shader, "pointCount");
-        PointPos = GetShaderLocation(Shader, "pointPos");
-        PointColor = GetShaderLocation(Shader, "pointColor");
+        Base = new Program(BaseVertex, BaseFragment);
+        Full = new Program(FullVertex, FullFragment);
+        for (int i = 0; i < _point.Length; i++)
+            _point[i] = new Program(PointVertex, "#version 330\n#define POINTS " + (i + 1) + "\n" + PointFragment);
     }
 
-    public void Dispose() => UnloadShader(Shader);
+    /// <summary>The additive program for <paramref name="count"/> (1 to <see cref="MaxPointsPerPass"/>) point lights.</summary>
+    public Program Point(int count) => _point[count - 1];
+
+    public void Dispose()
+    {
+        Base.Dispose();
+        Full.Dispose();
+        foreach (var p in _point) p.Dispose();
+    }
+
+    /// <summary>One linked program and its uniform locations (-1 where it has no such uniform).</summary>
+    internal sealed class Program : IDisposable
+    {
+        public readonly Shader Shader;
+        public readonly int ViewProj, Jitter, LightDir, SunColor, SkyAmbient, GroundAmbient, CamPos, Eye;
+        public readonly int FogColor, FogRange, PointCount, PointPos, PointColor;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = LoadShaderFromMemory(vertex, fragment);
+            if (!IsShaderValid(Shader)) throw new InvalidOperationException("A lit shader did not compile.");
+            ViewProj = GetShaderLocation(Shader, "viewProj");
+            Jitter = GetShaderLocation(Shader, "jitter");
+            LightDir = GetShaderLocation(Shader, "lightDir");
+            SunColor = GetShaderLocation(Shader, "sunColor");
+            SkyAmbient = GetShaderLocation(Shader, "skyAmbient");
+            GroundAmbient = GetShaderLocation(Shader, "groundAmbient");
+            CamPos = GetShaderLocation(Shader, "camPos");
+            Eye = GetShaderLocation(Shader, "eye");
+            FogColor = GetShaderLocation(Shader, "fogColor");
+            FogRange = GetShaderLocation(Shader, "fogRange");
+            PointCount = GetShaderLocation(Shader, "pointCount");
+            PointPos = GetShaderLocation(Shader, "pointPos");
+            PointColor = GetShaderLocation(Shader, "pointColor");
+        }
+
+        public uint Id => Shader.Id;
+
+        public void Dispose() => UnloadShader(Shader);
+    }
 }

@@ -8,14 +8,17 @@ namespace Crashfield.Platform.Rendering;
 /// <summary>
 /// Draws the engine's scene into the window: each active camera in increasing depth (the first clears the
 /// screen, later ones only the depth), then the 3D texts of the main camera, then the UI. Every mesh goes
-/// through one lit shader, instanced: one draw call per shape in use, with per-instance colour. Per frame it
-/// allocates nothing once its buffers have grown to the scene.
+/// through the lit shaders, instanced: one draw call per shape in use, with per-instance colour, small shapes
+/// before big ones (the ground last, so that what covers it is not shaded twice), then one additive call per
+/// point light and shape it reaches, clipped to the light's reach on screen. Per frame it allocates nothing
+/// once its buffers have grown to the scene.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     // Clip depth 0..1 (our matrices) to OpenGL's -w..w.
     private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
     private const float ShadowLift = 0.02f;
+    private const int GlOne = 1, GlFuncAdd = 0x8006;
 
     private readonly Engine _engine;
     private readonly List<GpuMesh> _meshes = new();
@@ -23,9 +26,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TransparentOrder _order = new();
     private readonly Vector4[] _pointPos = new Vector4[RenderSettings.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[RenderSettings.MaxPointLights];
+    private readonly Vector4[] _groupPos = new Vector4[RenderSettings.MaxPointLights];
+    private readonly Vector3[] _groupColor = new Vector3[RenderSettings.MaxPointLights];
+    private readonly Vector4[] _groupReach = new Vector4[RenderSettings.MaxPointLights];
+    private readonly int[] _groupStart = new int[RenderSettings.MaxPointLights + 1];
     private Camera[] _cameraOrder = new Camera[4];
     private TransparentItem[] _transparent = new TransparentItem[64];
     private LitShader? _shader;
+    private Light? _sun;
+    private int _currentJitter = -1;
     private Texture2D _softDisc, _shadowDisc;
     private long _pass;
     private bool _disposed;
@@ -42,6 +51,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         g.Stats.BeginFrame();
         int w = Math.Max(1, GetScreenWidth()), h = Math.Max(1, GetScreenHeight());
         int n = SortCameras(g.CameraList);
+        if (g.ClearOnly)
+        {
+            ClearBackground(n > 0 ? _cameraOrder[0].Background : new Color(178, 209, 229, 255));
+            return;
+        }
         if (n == 0) ClearBackground(new Color(178, 209, 229, 255));
         for (int i = 0; i < n; i++) DrawCamera(_cameraOrder[i], w, h, clear: i == 0);
         var main = g.MainCamera;
@@ -55,6 +69,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader = new LitShader();
         _softDisc = DiscTexture(0f);
         _shadowDisc = DiscTexture(0.25f);
+        Prewarm();
+        Fonts.Preload();
+    }
+
+    /// <summary>
+    /// Software GL compiles a program's pixel code for each blend and depth state at its first draw, which
+    /// would stall the frame where an effect first appears: draw a collapsed box once with every program in
+    /// the state the frame draws it in, before any frame is timed.
+    /// </summary>
+    private void Prewarm()
+    {
+        var s = _shader!;
+        var mesh = MeshFor(MeshShape.Box);
+        var none = new[] { new InstanceData { Model = Matrix4x4.CreateScale(0f), Color = Color.White } };
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableShader(s.Base.Id);
+        mesh.Draw(none, 1);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        for (int n = 1; n <= LitShader.MaxPointsPerPass; n++)
+        {
+            Rlgl.EnableShader(s.Point(n).Id);
+            mesh.Draw(none, 1);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableShader(s.Full.Id);
+        mesh.Draw(none, 1);
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     private static Texture2D DiscTexture(float density)
@@ -116,18 +163,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         // clockwise: cull OpenGL's front faces instead of its back faces.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        BeginLit(cam, view * proj * DepthToGl, frustum);
+        var glViewProj = view * proj * DepthToGl;
+        int points = GatherPointLights(g, frustum);
+        var shader = _shader!;
+        BeginLit(shader.Base, cam, glViewProj, 0);
         DrawUsed();
 
+        Rlgl.DisableDepthMask();
+        if (points > 0) DrawPointLights(cam, glViewProj, points, viewProj);
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
         DrawShadows(g, cam);
         Rlgl.DrawRenderBatchActive();
         if (transparentCount > 0)
         {
             Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableShader(_shader!.Shader.Id);
+            BeginLit(shader.Full, cam, glViewProj, points);
             DrawTransparent(transparentCount);
             Rlgl.DisableShader();
             Rlgl.DisableBackfaceCulling();
@@ -192,7 +243,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private GpuMesh MeshFor(MeshShape shape)
     {
         if (shape.GpuHandle is GpuMesh existing && existing.Owner == this) return existing;
-        var gm = new GpuMesh(this, shape, _shader!);
+        var gm = new GpuMesh(this, shape);
         shape.GpuHandle = gm;
         _meshes.Add(gm);
         return gm;
@@ -223,31 +274,38 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void BeginLit(Camera cam, in Matrix4x4 glViewProj, in Frustum frustum)
+    /// <summary>The first <see cref="RenderSettings.MaxPointLights"/> point lights whose reach is in view.</summary>
+    private int GatherPointLights(Graphics g, in Frustum frustum)
     {
-        var s = _shader!;
-        var g = _engine.Graphics;
-        Rlgl.EnableShader(s.Shader.Id);
-        Rlgl.SetUniformMatrix(s.ViewProj, Matrix4x4.Transpose(glViewProj));
-
-        Light? sun = null;
         int points = 0;
+        _sun = null;
         var lights = g.LightList;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
             if (l.Kind == LightKind.Directional)
             {
-                sun ??= l;
+                _sun ??= l;
                 continue;
             }
             var pos = l.Transform.Position;
-            if (points == _pointPos.Length || !frustum.Intersects(pos, l.Range)) continue;
+            if (points == _pointPos.Length || l.Intensity <= 0f || !frustum.Intersects(pos, l.Range)) continue;
             _pointPos[points] = new Vector4(pos, MathF.Max(1e-3f, l.Range));
             _pointColor[points] = Rgb(l.Color) * l.Intensity;
             points++;
         }
-        var settings = g.Settings;
+        return points;
+    }
+
+    /// <summary>Enables a lit program and gives it this camera's matrices, the sun, the fog and, for the
+    /// one-pass program, the first <paramref name="points"/> point lights.</summary>
+    private void BeginLit(LitShader.Program s, Camera cam, in Matrix4x4 glViewProj, int points)
+    {
+        var settings = _engine.Graphics.Settings;
+        var sun = _sun;
+        Rlgl.EnableShader(s.Id);
+        _currentJitter = s.Jitter;
+        Rlgl.SetUniformMatrix(s.ViewProj, Matrix4x4.Transpose(glViewProj));
         Vector3 towards = sun != null ? Vector3.Normalize(sun.TowardsLight) : Vector3.UnitY;
         Vector3 sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         SetVec3(s.LightDir, towards);
@@ -262,6 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(s.FogColor, &fog, (int)ShaderUniformDataType.Vec4, 1);
         var range = new Vector2(settings.FogStart, settings.FogEnd);
         Rlgl.SetUniform(s.FogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
+        if (s.PointCount < 0) return;
         Rlgl.SetUniform(s.PointCount, &points, (int)ShaderUniformDataType.Int, 1);
         if (points > 0)
         {
@@ -270,16 +329,189 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Small shapes first, so the big ones behind them (the ground) fail the depth test instead of
+    /// being shaded and then covered; insertion keeps the staging order among equals.</summary>
     private void DrawUsed()
     {
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var mesh = _used[i];
+            mesh.DrawOrderKey = mesh.StagedCount > 0 ? mesh.Shape.BoundsRadius * MaxScale(mesh.Staged[0].Model) : 0f;
+            int j = i;
+            while (j > 0 && _used[j - 1].DrawOrderKey > mesh.DrawOrderKey)
+            {
+                _used[j] = _used[j - 1];
+                j--;
+            }
+            _used[j] = mesh;
+        }
         for (int i = 0; i < _used.Count; i++) DrawMesh(_used[i]);
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    /// <summary>
+    /// Point lights add their share over the opaque shapes already drawn: blended additively, depth tested
+    /// without writing (only the visible surface passes), restricted to the instances their reach touches and,
+    /// with a scissor, to the pixels they can light. Lights close together (a light bar's two lamps) share a
+    /// pass. Software GL then shades a few patches instead of running a light loop over every pixel.
+    /// </summary>
+    private void DrawPointLights(Camera cam, in Matrix4x4 glViewProj, int points, in Matrix4x4 viewProj)
+    {
+        for (int m = 0; m < _used.Count; m++) FillBounds(_used[m]);
+        int rw = Math.Max(1, GetRenderWidth()), rh = Math.Max(1, GetRenderHeight());
+        // Changing the blend mode flushes raylib's batch, which unbinds any program: enable ours after.
+        Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        Rlgl.EnableScissorTest();
+        LitShader.Program? current = null;
+        int groups = GroupPointLights(points);
+        for (int gi = 0; gi < groups; gi++)
+        {
+            int first = _groupStart[gi], count = _groupStart[gi + 1] - first;
+            var reach = _groupReach[gi];
+            var centre = new Vector3(reach.X, reach.Y, reach.Z);
+            if (!ScreenRect(centre, reach.W, viewProj, rw, rh, out int x, out int y, out int w, out int h)) continue;
+            var s = _shader!.Point(count);
+            if (s != current)
+            {
+                BeginLit(s, cam, glViewProj, 0);
+                current = s;
+            }
+            Rlgl.Scissor(x, y, w, h);
+            fixed (Vector4* pp = &_groupPos[first]) Rlgl.SetUniform(s.PointPos, pp, (int)ShaderUniformDataType.Vec4, count);
+            fixed (Vector3* pc = &_groupColor[first]) Rlgl.SetUniform(s.PointColor, pc, (int)ShaderUniformDataType.Vec3, count);
+            for (int m = 0; m < _used.Count; m++) DrawLitBy(_used[m], centre, reach.W);
+        }
+        Rlgl.DisableScissorTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// Sorts the gathered point lights into passes: each pass takes a light and up to three more lying within
+    /// half the smaller range of it. Pass i's lights start at <see cref="_groupStart"/>[i] in the group arrays;
+    /// <see cref="_groupReach"/>[i] is a sphere round everything they light. Returns the number of passes.
+    /// </summary>
+    private int GroupPointLights(int points)
+    {
+        Span<bool> taken = stackalloc bool[RenderSettings.MaxPointLights];
+        int groups = 0, n = 0;
+        for (int i = 0; i < points; i++)
+        {
+            if (taken[i]) continue;
+            var lead = _pointPos[i];
+            var c = new Vector3(lead.X, lead.Y, lead.Z);
+            _groupStart[groups] = n;
+            float reach = lead.W;
+            _groupPos[n] = lead;
+            _groupColor[n++] = _pointColor[i];
+            int members = 1;
+            for (int j = i + 1; j < points && members < LitShader.MaxPointsPerPass; j++)
+            {
+                var p = _pointPos[j];
+                float d = Vector3.Distance(c, new Vector3(p.X, p.Y, p.Z));
+                if (taken[j] || d > 0.5f * MathF.Min(lead.W, p.W)) continue;
+                taken[j] = true;
+                reach = MathF.Max(reach, d + p.W);
+                _groupPos[n] = p;
+                _groupColor[n++] = _pointColor[j];
+                members++;
+            }
+            _groupReach[groups++] = new Vector4(c, reach);
+        }
+        _groupStart[groups] = n;
+        return groups;
+    }
+
+    private static void FillBounds(GpuMesh mesh)
+    {
+        if (mesh.Bounds.Length < mesh.StagedCount) mesh.Bounds = new Vector4[mesh.Staged.Length];
+        var shape = mesh.Shape;
+        for (int k = 0; k < mesh.StagedCount; k++)
+        {
+            ref readonly var m = ref mesh.Staged[k].Model;
+            var c = Vector3.Transform(shape.BoundsCenter, m);
+            mesh.Bounds[k] = new Vector4(c, shape.BoundsRadius * MaxScale(m));
+        }
+    }
+
+    private void DrawLitBy(GpuMesh mesh, Vector3 centre, float range)
+    {
+        int n = 0;
+        for (int k = 0; k < mesh.StagedCount; k++)
+        {
+            var b = mesh.Bounds[k];
+            float reach = b.W + range;
+            // Fully emissive instances ignore light.
+            if (mesh.Staged[k].Emission >= 1f || Vector3.DistanceSquared(new Vector3(b.X, b.Y, b.Z), centre) > reach * reach) continue;
+            if (n == mesh.Lit.Length) Array.Resize(ref mesh.Lit, n * 2);
+            mesh.Lit[n++] = mesh.Staged[k];
+        }
+        if (n == 0) return;
+        float jitter = mesh.Shape.BrightnessJitter;
+        Rlgl.SetUniform(_currentJitter, &jitter, (int)ShaderUniformDataType.Float, 1);
+        if (mesh.Shape.DoubleSided) Rlgl.DisableBackfaceCulling();
+        mesh.Draw(mesh.Lit, n);
+        if (mesh.Shape.DoubleSided) Rlgl.EnableBackfaceCulling();
+        _engine.Graphics.Stats.DrawCalls++;
+    }
+
+    /// <summary>The framebuffer rectangle (GL's bottom-left origin) a sphere covers; false when it is off screen.</summary>
+    internal static bool ScreenRect(Vector3 centre, float radius, in Matrix4x4 viewProj, int width, int height,
+        out int x, out int y, out int w, out int h)
+    {
+        float x0, y0, x1, y1;
+        if (viewProj.M14 == 0f && viewProj.M24 == 0f && viewProj.M34 == 0f)
+        {
+            // Orthographic: a sphere shows as a circle, its extent along each screen axis is exact.
+            var c = Vector4.Transform(new Vector4(centre, 1f), viewProj);
+            float ex = radius * new Vector3(viewProj.M11, viewProj.M21, viewProj.M31).Length();
+            float ey = radius * new Vector3(viewProj.M12, viewProj.M22, viewProj.M32).Length();
+            x0 = (c.X - ex) / c.W; x1 = (c.X + ex) / c.W;
+            y0 = (c.Y - ey) / c.W; y1 = (c.Y + ey) / c.W;
+        }
+        else
+        {
+            x0 = y0 = float.MaxValue;
+            x1 = y1 = float.MinValue;
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = centre + new Vector3((k & 1) != 0 ? radius : -radius, (k & 2) != 0 ? radius : -radius, (k & 4) != 0 ? radius : -radius);
+                var clip = Vector4.Transform(new Vector4(corner, 1f), viewProj);
+                // A corner at or behind the eye projects nowhere useful: take the whole screen.
+                if (clip.W <= 1e-5f)
+                {
+                    x0 = y0 = -1f;
+                    x1 = y1 = 1f;
+                    break;
+                }
+                float nx = clip.X / clip.W, ny = clip.Y / clip.W;
+                x0 = MathF.Min(x0, nx); x1 = MathF.Max(x1, nx);
+                y0 = MathF.Min(y0, ny); y1 = MathF.Max(y1, ny);
+            }
+        }
+        int left = Math.Max(0, (int)MathF.Floor((x0 * 0.5f + 0.5f) * width) - 1);
+        int right = Math.Min(width, (int)MathF.Ceiling((x1 * 0.5f + 0.5f) * width) + 1);
+        int bottom = Math.Max(0, (int)MathF.Floor((y0 * 0.5f + 0.5f) * height) - 1);
+        int top = Math.Min(height, (int)MathF.Ceiling((y1 * 0.5f + 0.5f) * height) + 1);
+        x = left;
+        y = bottom;
+        w = right - left;
+        h = top - bottom;
+        return w > 0 && h > 0;
     }
 
     private void DrawMesh(GpuMesh mesh)
     {
         if (mesh.StagedCount == 0) return;
         float jitter = mesh.Shape.BrightnessJitter;
-        Rlgl.SetUniform(_shader!.Jitter, &jitter, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_currentJitter, &jitter, (int)ShaderUniformDataType.Float, 1);
         if (mesh.Shape.DoubleSided) Rlgl.DisableBackfaceCulling();
         mesh.Draw();
         if (mesh.Shape.DoubleSided) Rlgl.EnableBackfaceCulling();

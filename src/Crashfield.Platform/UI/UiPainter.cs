@@ -219,46 +219,81 @@ internal sealed class UiPainter
     }
 
     /// <summary>Composes letters over an outline grown from their coverage by <paramref name="radius"/> pixels.</summary>
-    public static Texture2D UploadOutlined(float[] cover, int w, int h, int radius, Color fill, Color outline)
+    public static Texture2D UploadOutlined(float[] cover, int w, int h, int radius, Color fill, Color outline) =>
+        Upload(ComposeOutlined(cover, w, h, radius, fill, outline), w + 2 * radius, h + 2 * radius);
+
+    /// <summary>
+    /// The RGBA pixels of <see cref="UploadOutlined"/>: each pixel's outline is the most coverage found within a
+    /// disc of <paramref name="radius"/> (soft at its rim), the letters are laid over it. Rows are independent,
+    /// so long labels are worked on in parallel; each row gathers from whole source rows with tight loops.
+    /// </summary>
+    internal static byte[] ComposeOutlined(float[] cover, int w, int h, int radius, Color fill, Color outline)
     {
-        int ow = w + 2 * radius, oh = h + 2 * radius;
-        var kernel = new List<(int dx, int dy, float weight)>();
-        for (int dy = -radius - 1; dy <= radius + 1; dy++)
-        for (int dx = -radius - 1; dx <= radius + 1; dx++)
+        int ow = w + 2 * radius, oh = h + 2 * radius, reach = radius + 1;
+        // The disc, one list of (dx, weight) per dy.
+        var kernel = new (int dx, float weight)[2 * reach + 1][];
+        var row = new List<(int, float)>();
+        for (int dy = -reach; dy <= reach; dy++)
         {
-            float wgt = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-            if (wgt > 0) kernel.Add((dx, dy, wgt));
+            row.Clear();
+            for (int dx = -reach; dx <= reach; dx++)
+            {
+                float wgt = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                if (wgt > 0) row.Add((dx, wgt));
+            }
+            kernel[dy + reach] = row.ToArray();
         }
+        var covered = new bool[h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w && !covered[y]; x++)
+                covered[y] = cover[y * w + x] > 0f;
+
         var rgba = new byte[ow * oh * 4];
-        float fr = fill.R, fg = fill.G, fb = fill.B, fa = fill.A / 255f;
-        float or = outline.R, og = outline.G, ob = outline.B, oa = outline.A / 255f;
-        for (int y = 0; y < oh; y++)
-        for (int x = 0; x < ow; x++)
+        void Row(int y)
         {
-            int sx = x - radius, sy = y - radius;
-            float text = (uint)sx < (uint)w && (uint)sy < (uint)h ? cover[sy * w + sx] : 0f;
-            float grown = 0f;
-            foreach (var (dx, dy, wgt) in kernel)
+            var grown = new float[ow];
+            int sy = y - radius;
+            for (int dy = -reach; dy <= reach; dy++)
             {
-                int qx = sx + dx, qy = sy + dy;
-                if ((uint)qx >= (uint)w || (uint)qy >= (uint)h) continue;
-                float v = cover[qy * w + qx] * wgt;
-                if (v > grown) grown = v;
+                int qy = sy + dy;
+                if ((uint)qy >= (uint)h || !covered[qy]) continue;
+                var src = new ReadOnlySpan<float>(cover, qy * w, w);
+                foreach (var (dx, wgt) in kernel[dy + reach])
+                {
+                    // Output x reads source x + shift.
+                    int shift = dx - radius;
+                    int x0 = Math.Max(0, -shift), x1 = Math.Min(ow, w - shift);
+                    for (int x = x0; x < x1; x++)
+                    {
+                        float v = src[x + shift] * wgt;
+                        if (v > grown[x]) grown[x] = v;
+                    }
+                }
             }
-            float a1 = text * fa, a0 = grown * oa * (1f - a1);
-            float a = a1 + a0;
-            int i = (y * ow + x) * 4;
-            if (a <= 0f)
+            float fr = fill.R, fg = fill.G, fb = fill.B, fa = fill.A / 255f;
+            float or = outline.R, og = outline.G, ob = outline.B, oa = outline.A / 255f;
+            bool inside = (uint)sy < (uint)h;
+            for (int x = 0; x < ow; x++)
             {
-                rgba[i] = outline.R; rgba[i + 1] = outline.G; rgba[i + 2] = outline.B; rgba[i + 3] = 0;
-                continue;
+                int sx = x - radius;
+                float text = inside && (uint)sx < (uint)w ? cover[sy * w + sx] : 0f;
+                float a1 = text * fa, a0 = grown[x] * oa * (1f - a1);
+                float a = a1 + a0;
+                int i = (y * ow + x) * 4;
+                if (a <= 0f)
+                {
+                    rgba[i] = outline.R; rgba[i + 1] = outline.G; rgba[i + 2] = outline.B; rgba[i + 3] = 0;
+                    continue;
+                }
+                rgba[i] = (byte)Math.Clamp((fr * a1 + or * a0) / a, 0, 255);
+                rgba[i + 1] = (byte)Math.Clamp((fg * a1 + og * a0) / a, 0, 255);
+                rgba[i + 2] = (byte)Math.Clamp((fb * a1 + ob * a0) / a, 0, 255);
+                rgba[i + 3] = (byte)Math.Clamp(a * 255f + 0.5f, 0, 255);
             }
-            rgba[i] = (byte)Math.Clamp((fr * a1 + or * a0) / a, 0, 255);
-            rgba[i + 1] = (byte)Math.Clamp((fg * a1 + og * a0) / a, 0, 255);
-            rgba[i + 2] = (byte)Math.Clamp((fb * a1 + ob * a0) / a, 0, 255);
-            rgba[i + 3] = (byte)Math.Clamp(a * 255f + 0.5f, 0, 255);
         }
-        return Upload(rgba, ow, oh);
+        if ((long)ow * oh < 16384) for (int y = 0; y < oh; y++) Row(y);
+        else Parallel.For(0, oh, Row);
+        return rgba;
     }
 
     public void Track(UiText text) => _texts.Add(text);

@@ -12,12 +12,17 @@ namespace Crashfield.Autoplay;
 /// The fixed full-load benchmark: the bot drives the player's (unbreakable) car through populated tiles with
 /// all eight chasers out, traffic about and the machine gun firing, for a fixed number of frames after a
 /// warm-up. Reports CPU time per frame split into physics, the rest of the frame and drawing, allocation per
-/// frame, what is alive and, in the window, draw calls.
+/// frame, what is alive and, in the window, draw calls. In the window the second half of the warm-up draws
+/// nothing but the background (the game still runs): the cost of an empty frame, to set the others against.
 /// </summary>
 public sealed class Bench
 {
     public const int WarmupFrames = 600;
     public const int MeasuredFrames = 1800;
+
+    /// <summary>Warm-up frames drawn empty in the window, from <see cref="EmptyFrom"/>; the first few of them
+    /// settle and are not counted.</summary>
+    public const int EmptyFrom = 300, EmptySettle = 10;
 
     private readonly Engine engine;
     private readonly List<double> frameMs = new(MeasuredFrames);
@@ -26,6 +31,8 @@ public sealed class Bench
     private readonly List<double> drawMs = new(MeasuredFrames);
     private readonly List<long> allocated = new(MeasuredFrames);
     private readonly List<int> drawCalls = new(MeasuredFrames);
+    private readonly List<double> emptyMs = new(WarmupFrames - EmptyFrom);
+    private readonly List<double> emptyDrawMs = new(WarmupFrames - EmptyFrom);
     private long frame;
     private long allocBefore;
     private long frameStart;
@@ -43,6 +50,8 @@ public sealed class Bench
     {
         if (frameStart != 0) recordFrame();
         keepFullLoad();
+        // The frame about to run draws empty while it falls in the empty stretch of the warm-up.
+        if (!engine.Headless) engine.Graphics.ClearOnly = frame >= EmptyFrom && frame < WarmupFrames;
         frameStart = Stopwatch.GetTimestamp();
         allocBefore = GC.GetAllocatedBytesForCurrentThread();
         return true;
@@ -56,8 +65,13 @@ public sealed class Bench
             gen2AtStart = GC.CollectionCount(2);
             wall.Start();
         }
-        if (frame <= WarmupFrames) return;
         double ms = (Stopwatch.GetTimestamp() - frameStart) * 1000.0 / Stopwatch.Frequency;
+        if (!engine.Headless && frame > EmptyFrom + EmptySettle && frame <= WarmupFrames)
+        {
+            emptyMs.Add(ms);
+            emptyDrawMs.Add(engine.Timings.DrawMs);
+        }
+        if (frame <= WarmupFrames) return;
         frameMs.Add(ms);
         physicsMs.Add(engine.Timings.PhysicsMs);
         logicMs.Add(engine.Timings.LogicMs);
@@ -113,6 +127,13 @@ public sealed class Bench
             ["exceptions"] = engine.Lifecycle.ExceptionsCaught,
             ["speedTimesRealTime"] = Math.Round(mean > 0 ? realPerFrame / mean : 0, 1),
         };
+        if (window && emptyMs.Count > 0)
+        {
+            double empty = emptyMs.Average();
+            summary["emptyMsMean"] = Math.Round(empty, 3);
+            summary["emptyDrawMsMean"] = Math.Round(emptyDrawMs.Average(), 3);
+            summary["timesEmpty"] = Math.Round(empty > 0 ? mean / empty : 0, 2);
+        }
         var table = string.Join(Environment.NewLine, summary.Select(kv =>
             $"  {kv.Key,-20} {Convert.ToString(kv.Value, CultureInfo.InvariantCulture)}"));
         return "bench (" + summary["mode"] + ")" + Environment.NewLine + table + Environment.NewLine + JsonSerializer.Serialize(summary);

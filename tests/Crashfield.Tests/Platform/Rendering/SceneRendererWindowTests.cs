@@ -110,6 +110,28 @@ public sealed class SceneRendererWindowTests
     }
 
     [Fact]
+    public void Render_PointLightOverGround_TintsOnlyWithinItsRange()
+    {
+        if (!WindowHarness.Available) return;
+        var engine = NewEngine();
+        var cam = AddCamera(engine, new Vector3(0f, 6f, -12f), new Vector3(26.57f, 0f, 0f));
+        AddSun(engine);
+        AddShape(engine, MeshShape.Plane, Vector3.Zero, new Vector3(40f, 1f, 40f), new Color(110, 110, 110, 255));
+        var lamp = new GameObject(engine, "lamp");
+        lamp.Transform.Position = new Vector3(-2f, 1f, 0f);
+        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(255, 0, 0, 255), Intensity = 2f, Range = 4f });
+
+        using var window = new WindowHarness(engine);
+        using var screen = window.Capture();
+        int w = screen.Width, h = screen.Height;
+        var under = screen.At(cam.WorldToScreen(new Vector3(-2f, 0f, 0f), w, h));
+        var beyond = screen.At(cam.WorldToScreen(new Vector3(3f, 0f, 0f), w, h));
+        Assert.True(under.R > under.G + 60, $"the ground under the light turns red, got {under}");
+        Assert.True(Math.Abs(beyond.R - beyond.G) <= 3, $"the ground out of its range keeps its colour, got {beyond}");
+        Assert.True(Brightness(beyond) > 200, $"and is lit by the sun, got {beyond}");
+    }
+
+    [Fact]
     public void Render_TwoThousandBoxesInEightColoursAndEffects_BoxesTakeOneCallAndNothingAllocates()
     {
         if (!WindowHarness.Available) return;
