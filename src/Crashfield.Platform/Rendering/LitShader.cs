@@ -6,16 +6,15 @@ namespace Crashfield.Platform.Rendering;
 /// <summary>
 /// The shaders every mesh draws with: instanced transforms and colours, flat normals (one per triangle, turned to
 /// the eye), a directional sun with sky/ground hemispheric ambient, point lights, emission and fog. Software GL
-/// pays for every instruction of a fragment shader on every pixel, branches included, so the work is split:
-/// <see cref="Base"/> lights each triangle once in the vertex shader and only fogs per pixel (opaque shapes);
-/// <see cref="Point"/> adds the share of one to four nearby point lights, drawn additively over the opaque shapes
-/// they reach;
-/// <see cref="Full"/> does everything per pixel in one pass (the few transparent shapes).
-/// All three place vertices identically, so a point-light pass lands exactly on the depth the base pass wrote.
+/// pays for every instruction of a fragment shader on every pixel, branches and loops included, so the work is
+/// split: <see cref="Base"/> lights each triangle once in the vertex shader and only fogs per pixel;
+/// <see cref="Point"/> adds the share of one to four nearby point lights, drawn additively (scaled by the
+/// surface's alpha) over what the base program drew, only where they reach. Both place vertices identically,
+/// so a point-light pass lands exactly on the depth the base pass tested.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // Explicit locations: one vertex array serves all three programs.
+    // Explicit locations: one vertex array serves every program.
     public const int PositionLocation = 0, NormalLocation = 2, ColorLocation = 3;
     public const int ModelLocation = 8, InstanceColorLocation = 12, EmissionLocation = 13;
 
@@ -90,13 +89,13 @@ internal sealed class LitShader : IDisposable
 
     private const string PointVertex = VertexHead + """
         out vec3 fragPos;
-        out vec3 fragAlbedo;
+        out vec4 fragAlbedo;
         flat out vec3 fragNormal;
         void main()
         {
             place();
             fragPos = world.xyz;
-            fragAlbedo = color.rgb * (1.0 - instEmission);
+            fragAlbedo = vec4(color.rgb * (1.0 - instEmission), color.a);
             fragNormal = normal;
         }
         """;
@@ -105,7 +104,7 @@ internal sealed class LitShader : IDisposable
     private const string PointFragment = FogUniforms + """
         in vec3 fragFog;
         in vec3 fragPos;
-        in vec3 fragAlbedo;
+        in vec4 fragAlbedo;
         flat in vec3 fragNormal;
         uniform vec4 pointPos[POINTS];
         uniform vec3 pointColor[POINTS];
@@ -120,62 +119,20 @@ internal sealed class LitShader : IDisposable
                 float a = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
                 light += pointColor[i] * (a * a) * max(dot(fragNormal, d / max(dist, 1e-4)), 0.0);
             }
-            // Added onto the picture: alpha 0 leaves the screen's alpha as it is.
-            finalColor = vec4(fragAlbedo * light * (1.0 - fogAmount(fragFog)), 0.0);
-        }
-        """;
-
-    private const string FullVertex = VertexHead + """
-        out vec3 fragPos;
-        out vec4 fragColor;
-        flat out vec3 fragNormal;
-        flat out float fragEmission;
-        void main()
-        {
-            place();
-            fragPos = world.xyz;
-            fragColor = color;
-            fragNormal = normal;
-            fragEmission = instEmission;
-        }
-        """;
-
-    private const string FullFragment = "#version 330\n" + SunUniforms + FogUniforms + """
-        in vec3 fragFog;
-        in vec3 fragPos;
-        in vec4 fragColor;
-        flat in vec3 fragNormal;
-        flat in float fragEmission;
-        uniform int pointCount;
-        uniform vec4 pointPos[8];
-        uniform vec3 pointColor[8];
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 n = fragNormal;
-            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * max(dot(n, lightDir), 0.0);
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 d = pointPos[i].xyz - fragPos;
-                float dist = length(d);
-                float a = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
-                light += pointColor[i] * (a * a) * max(dot(n, d / max(dist, 1e-4)), 0.0);
-            }
-            vec3 c = mix(fragColor.rgb * light, fragColor.rgb, fragEmission);
-            finalColor = vec4(mix(c, fogColor.rgb, fogAmount(fragFog)), fragColor.a);
+            // Blended as colour × alpha onto the picture, leaving its alpha as it is.
+            finalColor = vec4(fragAlbedo.rgb * light * (1.0 - fogAmount(fragFog)), fragAlbedo.a);
         }
         """;
 
     /// <summary>Most point lights one additive pass adds (lights close together share a pass).</summary>
     public const int MaxPointsPerPass = 4;
 
-    public readonly Program Base, Full;
+    public readonly Program Base;
     private readonly Program[] _point = new Program[MaxPointsPerPass];
 
     public LitShader()
     {
         Base = new Program(BaseVertex, BaseFragment);
-        Full = new Program(FullVertex, FullFragment);
         for (int i = 0; i < _point.Length; i++)
             _point[i] = new Program(PointVertex, "#version 330\n#define POINTS " + (i + 1) + "\n" + PointFragment);
     }
@@ -186,7 +143,6 @@ internal sealed class LitShader : IDisposable
     public void Dispose()
     {
         Base.Dispose();
-        Full.Dispose();
         foreach (var p in _point) p.Dispose();
     }
 
@@ -195,7 +151,7 @@ internal sealed class LitShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly int ViewProj, Jitter, LightDir, SunColor, SkyAmbient, GroundAmbient, CamPos, Eye;
-        public readonly int FogColor, FogRange, PointCount, PointPos, PointColor;
+        public readonly int FogColor, FogRange, PointPos, PointColor;
 
         public Program(string vertex, string fragment)
         {
@@ -211,7 +167,6 @@ internal sealed class LitShader : IDisposable
             Eye = GetShaderLocation(Shader, "eye");
             FogColor = GetShaderLocation(Shader, "fogColor");
             FogRange = GetShaderLocation(Shader, "fogRange");
-            PointCount = GetShaderLocation(Shader, "pointCount");
             PointPos = GetShaderLocation(Shader, "pointPos");
             PointColor = GetShaderLocation(Shader, "pointColor");
         }
