@@ -37,6 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Camera[] _cameraOrder = new Camera[4];
     private TransparentItem[] _transparent = new TransparentItem[64];
     private LitShader? _shader;
+    private LitShader.ProgramSet? _programs;
     private Light? _sun;
     private int _currentJitter = -1;
     private Texture2D _softDisc, _shadowDisc;
@@ -73,7 +74,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader = new LitShader();
         _softDisc = DiscTexture(0f);
         _shadowDisc = DiscTexture(0.25f);
-        Prewarm();
         Fonts.Preload();
     }
 
@@ -82,9 +82,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// would stall the frame where an effect first appears: draw a collapsed box once with every program in
     /// each state a frame draws it in, before any frame is timed.
     /// </summary>
-    private void Prewarm()
+    private void Prewarm(LitShader.ProgramSet s)
     {
-        var s = _shader!;
+        s.Warm = true;
         var mesh = MeshFor(MeshShape.Box);
         var none = new[] { new InstanceData { Model = Matrix4x4.CreateScale(0f), Color = Color.White } };
         Rlgl.DrawRenderBatchActive();
@@ -105,8 +105,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
         Rlgl.DisableShader();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
     }
 
     /// <summary>Light passes add colour × the surface's alpha and keep the screen's alpha. Changing the blend
@@ -177,8 +175,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         var glViewProj = view * proj * DepthToGl;
+        var settings = g.Settings;
+        _programs = _shader!.Programs(settings.FogEnabled && settings.FogMaxAmount > 0f);
+        if (!_programs.Warm) Prewarm(_programs);
+        Rlgl.EnableDepthMask();
         PrepareLightGroups(g, frustum, viewProj);
-        BeginLit(_shader!.Base, cam, glViewProj);
+        BeginLit(_programs.Base, cam, glViewProj);
         DrawUsed();
 
         Rlgl.DisableDepthMask();
@@ -403,7 +405,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             int first = _groupStart[gi], count = _groupStart[gi + 1] - first;
             var reach = _groupReach[gi];
             var centre = new Vector3(reach.X, reach.Y, reach.Z);
-            var s = _shader!.Point(count);
+            var s = _programs!.Point(count);
             if (s != current)
             {
                 BeginLit(s, cam, glViewProj);
@@ -417,7 +419,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DisableScissorTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        BeginLit(_shader!.Base, cam, glViewProj);
+        BeginLit(_programs!.Base, cam, glViewProj);
     }
 
     /// <summary>
@@ -553,7 +555,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawTransparent(int count, Camera cam, in Matrix4x4 glViewProj)
     {
         Array.Sort(_transparent, 0, count, _order);
-        BeginLit(_shader!.Base, cam, glViewProj);
+        BeginLit(_programs!.Base, cam, glViewProj);
         int i = 0;
         while (i < count)
         {

@@ -132,6 +132,30 @@ public sealed class SceneRendererWindowTests
     }
 
     [Fact]
+    public void Render_WithFog_FadesFarGroundTowardsTheFogColour()
+    {
+        if (!WindowHarness.Available) return;
+        var engine = NewEngine();
+        var cam = AddCamera(engine, new Vector3(0f, 6f, -12f), new Vector3(26.57f, 0f, 0f));
+        AddSun(engine);
+        AddShape(engine, MeshShape.Plane, Vector3.Zero, new Vector3(200f, 1f, 200f), new Color(110, 110, 110, 255));
+        var fog = engine.Graphics.Settings;
+        fog.FogEnabled = true;
+        fog.FogColor = new Color(255, 0, 255, 255);
+        fog.FogStart = 12f;
+        fog.FogEnd = 40f;
+        fog.FogMaxAmount = 1f;
+
+        using var window = new WindowHarness(engine);
+        using var screen = window.Capture();
+        int w = screen.Width, h = screen.Height;
+        var near = screen.At(cam.WorldToScreen(new Vector3(0f, 0f, -4f), w, h));
+        var far = screen.At(cam.WorldToScreen(new Vector3(0f, 0f, 60f), w, h));
+        Assert.True(Math.Abs(near.R - near.G) <= 3, $"the ground near the eye is clear of fog, got {near}");
+        Assert.True(far.R > far.G + 150 && far.B > far.G + 150, $"far ground is lost in the fog, got {far}");
+    }
+
+    [Fact]
     public void Render_PointLightByTransparentShapes_TintsTheNearOneAndTheNextStillDrawsPlain()
     {
         if (!WindowHarness.Available) return;
