@@ -79,8 +79,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Software GL compiles a program's pixel code for each blend and depth state at its first draw, which
-    /// would stall the frame where an effect first appears: draw a collapsed box once with every program in
-    /// each state a frame draws it in, before any frame is timed.
+    /// would stall the frame where an effect (a light, a transparent shape) first appears: at the set's first
+    /// frame, draw a collapsed box once with every program in each state a frame draws it in.
     /// </summary>
     private void Prewarm(LitShader.ProgramSet s)
     {
