@@ -16,8 +16,8 @@ internal struct InstanceData
 }
 
 /// <summary>
-/// A shape on the GPU: its vertex positions, colours and face normals, and a growing buffer of per-instance data refilled each
-/// draw. Instances are staged on the CPU in <see cref="Staged"/> first.
+/// A shape on the GPU: its vertex positions, colours and face normals, and a growing buffer of per-instance
+/// data refilled each draw. Instances are staged on the CPU in <see cref="Staged"/> first.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {

@@ -6,21 +6,20 @@ namespace Crashfield.Platform.Rendering;
 /// <summary>
 /// The shaders every mesh draws with: instanced transforms and colours, flat normals (one per triangle, turned to
 /// the eye), a directional sun with sky/ground hemispheric ambient, point lights, emission and fog. Software GL
-/// pays for every instruction of a fragment shader on every pixel, branches included, so the work is split:
-/// <see cref="Base"/> lights each triangle once in the vertex shader and only fogs per pixel (opaque shapes);
-/// <see cref="Point"/> adds the share of one to four nearby point lights, drawn additively over the opaque shapes
-/// they reach;
-/// <see cref="Full"/> does everything per pixel in one pass (the few transparent shapes).
-/// All three place vertices identically, so a point-light pass lands exactly on the depth the base pass wrote.
+/// pays for every instruction of a fragment shader on every pixel, branches and loops included, so the work is
+/// split: <see cref="Base"/> lights each triangle once in the vertex shader and only fogs per pixel;
+/// <see cref="Point"/> adds the share of one to four nearby point lights, drawn additively (scaled by the
+/// surface's alpha) over what the base program drew, only where they reach. Both place vertices identically,
+/// so a point-light pass lands exactly on the depth the base pass tested.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // Explicit locations: one vertex array serves all three programs.
+    // Explicit locations: one vertex array serves every program.
     public const int PositionLocation = 0, NormalLocation = 2, ColorLocation = 3;
     public const int ModelLocation = 8, InstanceColorLocation = 12, EmissionLocation = 13;
 
+    // Each program is compiled with and without FOG defined: fog off costs nothing per pixel.
     private const string VertexHead = """
-        #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
@@ -32,7 +31,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 camPos;
         uniform vec4 eye;
         invariant gl_Position;
+        #ifdef FOG
         out vec3 fragFog;
+        #endif
         vec4 world;
         vec4 color;
         vec3 normal;
@@ -50,8 +51,10 @@ internal sealed class LitShader : IDisposable
             n /= max(length(n), 1e-30);
             vec3 toEye = eye.w > 0.5 ? camPos - world.xyz : eye.xyz;
             normal = dot(n, toEye) < 0.0 ? -n : n;
+            #ifdef FOG
             // Linear in the position, so interpolation keeps it exact; its length is the fog distance.
             fragFog = eye.w > 0.5 ? camPos - world.xyz : cross(world.xyz - camPos, eye.xyz);
+            #endif
         }
         """;
 
@@ -63,12 +66,15 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FogUniforms = """
+        #ifdef FOG
+        in vec3 fragFog;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
-        float fogAmount(vec3 v) { return clamp((length(v) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0) * fogColor.a; }
+        float fogAmount() { return clamp((length(fragFog) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0) * fogColor.a; }
+        #endif
         """;
 
-    private const string BaseVertex = VertexHead + SunUniforms + """
+    private const string BaseVertex = VertexHead + "\n" + SunUniforms + "\n" + """
         out vec4 fragColor;
         void main()
         {
@@ -78,34 +84,36 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string BaseFragment = "#version 330\n" + FogUniforms + """
-        in vec3 fragFog;
+    private const string BaseFragment = FogUniforms + "\n" + """
         in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fragColor.rgb, fogColor.rgb, fogAmount(fragFog)), fragColor.a);
+            #ifdef FOG
+            finalColor = vec4(mix(fragColor.rgb, fogColor.rgb, fogAmount()), fragColor.a);
+            #else
+            finalColor = fragColor;
+            #endif
         }
         """;
 
-    private const string PointVertex = VertexHead + """
+    private const string PointVertex = VertexHead + "\n" + """
         out vec3 fragPos;
-        out vec3 fragAlbedo;
+        out vec4 fragAlbedo;
         flat out vec3 fragNormal;
         void main()
         {
             place();
             fragPos = world.xyz;
-            fragAlbedo = color.rgb * (1.0 - instEmission);
+            fragAlbedo = vec4(color.rgb * (1.0 - instEmission), color.a);
             fragNormal = normal;
         }
         """;
 
     // POINTS is defined per program: a fixed count unrolls, with no per-pixel branch.
-    private const string PointFragment = FogUniforms + """
-        in vec3 fragFog;
+    private const string PointFragment = FogUniforms + "\n" + """
         in vec3 fragPos;
-        in vec3 fragAlbedo;
+        in vec4 fragAlbedo;
         flat in vec3 fragNormal;
         uniform vec4 pointPos[POINTS];
         uniform vec3 pointColor[POINTS];
@@ -120,74 +128,54 @@ internal sealed class LitShader : IDisposable
                 float a = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
                 light += pointColor[i] * (a * a) * max(dot(fragNormal, d / max(dist, 1e-4)), 0.0);
             }
-            // Added onto the picture: alpha 0 leaves the screen's alpha as it is.
-            finalColor = vec4(fragAlbedo * light * (1.0 - fogAmount(fragFog)), 0.0);
-        }
-        """;
-
-    private const string FullVertex = VertexHead + """
-        out vec3 fragPos;
-        out vec4 fragColor;
-        flat out vec3 fragNormal;
-        flat out float fragEmission;
-        void main()
-        {
-            place();
-            fragPos = world.xyz;
-            fragColor = color;
-            fragNormal = normal;
-            fragEmission = instEmission;
-        }
-        """;
-
-    private const string FullFragment = "#version 330\n" + SunUniforms + FogUniforms + """
-        in vec3 fragFog;
-        in vec3 fragPos;
-        in vec4 fragColor;
-        flat in vec3 fragNormal;
-        flat in float fragEmission;
-        uniform int pointCount;
-        uniform vec4 pointPos[8];
-        uniform vec3 pointColor[8];
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 n = fragNormal;
-            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * max(dot(n, lightDir), 0.0);
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 d = pointPos[i].xyz - fragPos;
-                float dist = length(d);
-                float a = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
-                light += pointColor[i] * (a * a) * max(dot(n, d / max(dist, 1e-4)), 0.0);
-            }
-            vec3 c = mix(fragColor.rgb * light, fragColor.rgb, fragEmission);
-            finalColor = vec4(mix(c, fogColor.rgb, fogAmount(fragFog)), fragColor.a);
+            #ifdef FOG
+            light *= 1.0 - fogAmount();
+            #endif
+            // Blended as colour × alpha onto the picture, leaving its alpha as it is.
+            finalColor = vec4(fragAlbedo.rgb * light, fragAlbedo.a);
         }
         """;
 
     /// <summary>Most point lights one additive pass adds (lights close together share a pass).</summary>
     public const int MaxPointsPerPass = 4;
 
-    public readonly Program Base, Full;
-    private readonly Program[] _point = new Program[MaxPointsPerPass];
+    private ProgramSet? _plain, _fogged;
 
-    public LitShader()
-    {
-        Base = new Program(BaseVertex, BaseFragment);
-        Full = new Program(FullVertex, FullFragment);
-        for (int i = 0; i < _point.Length; i++)
-            _point[i] = new Program(PointVertex, "#version 330\n#define POINTS " + (i + 1) + "\n" + PointFragment);
-    }
-
-    /// <summary>The additive program for <paramref name="count"/> (1 to <see cref="MaxPointsPerPass"/>) point lights.</summary>
-    public Program Point(int count) => _point[count - 1];
+    /// <summary>The programs for a frame with or without fog, compiled at first use.</summary>
+    public ProgramSet Programs(bool fog) => fog ? _fogged ??= new ProgramSet(true) : _plain ??= new ProgramSet(false);
 
     public void Dispose()
     {
-        Base.Dispose();
-        Full.Dispose();
-        foreach (var p in _point) p.Dispose();
+        _plain?.Dispose();
+        _fogged?.Dispose();
+        _plain = _fogged = null;
+    }
+
+    /// <summary>The base program and the point-light programs, all with fog or all without.</summary>
+    internal sealed class ProgramSet : IDisposable
+    {
+        public readonly Program Base;
+        private readonly Program[] _point = new Program[MaxPointsPerPass];
+
+        public ProgramSet(bool fog)
+        {
+            string head = fog ? "#version 330\n#define FOG\n" : "#version 330\n";
+            Base = new Program(head + BaseVertex, head + BaseFragment);
+            for (int i = 0; i < _point.Length; i++)
+                _point[i] = new Program(head + PointVertex, head + "#define POINTS " + (i + 1) + "\n" + PointFragment);
+        }
+
+        /// <summary>Whether the renderer has drawn with these programs in every state yet.</summary>
+        public bool Warm { get; set; }
+
+        /// <summary>The additive program for <paramref name="count"/> (1 to <see cref="MaxPointsPerPass"/>) point lights.</summary>
+        public Program Point(int count) => _point[count - 1];
+
+        public void Dispose()
+        {
+            Base.Dispose();
+            foreach (var p in _point) p.Dispose();
+        }
     }
 
     /// <summary>One linked program and its uniform locations (-1 where it has no such uniform).</summary>
@@ -195,7 +183,7 @@ internal sealed class LitShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly int ViewProj, Jitter, LightDir, SunColor, SkyAmbient, GroundAmbient, CamPos, Eye;
-        public readonly int FogColor, FogRange, PointCount, PointPos, PointColor;
+        public readonly int FogColor, FogRange, PointPos, PointColor;
 
         public Program(string vertex, string fragment)
         {
@@ -211,7 +199,6 @@ internal sealed class LitShader : IDisposable
             Eye = GetShaderLocation(Shader, "eye");
             FogColor = GetShaderLocation(Shader, "fogColor");
             FogRange = GetShaderLocation(Shader, "fogRange");
-            PointCount = GetShaderLocation(Shader, "pointCount");
             PointPos = GetShaderLocation(Shader, "pointPos");
             PointColor = GetShaderLocation(Shader, "pointColor");
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Crashfield.Platform.Hosting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -10,15 +11,15 @@ namespace Crashfield.Platform.Rendering;
 /// screen, later ones only the depth), then the 3D texts of the main camera, then the UI. Every mesh goes
 /// through the lit shaders, instanced: one draw call per shape in use, with per-instance colour, small shapes
 /// before big ones (the ground last, so that what covers it is not shaded twice), then one additive call per
-/// point light and shape it reaches, clipped to the light's reach on screen. Per frame it allocates nothing
-/// once its buffers have grown to the scene.
+/// group of nearby point lights and shape they reach, clipped to their reach on screen; transparent shapes
+/// likewise, run by run, farthest first. Per frame it allocates nothing once its buffers have grown to the scene.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     // Clip depth 0..1 (our matrices) to OpenGL's -w..w.
     private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
     private const float ShadowLift = 0.02f;
-    private const int GlOne = 1, GlFuncAdd = 0x8006;
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlFuncAdd = 0x8006;
 
     private readonly Engine _engine;
     private readonly List<GpuMesh> _meshes = new();
@@ -30,9 +31,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _groupColor = new Vector3[RenderSettings.MaxPointLights];
     private readonly Vector4[] _groupReach = new Vector4[RenderSettings.MaxPointLights];
     private readonly int[] _groupStart = new int[RenderSettings.MaxPointLights + 1];
+    private readonly (int X, int Y, int W, int H)[] _groupRect = new (int, int, int, int)[RenderSettings.MaxPointLights];
+    private readonly GpuMesh[] _one = new GpuMesh[1];
+    private int _groups;
     private Camera[] _cameraOrder = new Camera[4];
     private TransparentItem[] _transparent = new TransparentItem[64];
     private LitShader? _shader;
+    private LitShader.ProgramSet? _programs;
     private Light? _sun;
     private int _currentJitter = -1;
     private Texture2D _softDisc, _shadowDisc;
@@ -69,39 +74,45 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader = new LitShader();
         _softDisc = DiscTexture(0f);
         _shadowDisc = DiscTexture(0.25f);
-        Prewarm();
         Fonts.Preload();
     }
 
     /// <summary>
     /// Software GL compiles a program's pixel code for each blend and depth state at its first draw, which
-    /// would stall the frame where an effect first appears: draw a collapsed box once with every program in
-    /// the state the frame draws it in, before any frame is timed.
+    /// would stall the frame where an effect (a light, a transparent shape) first appears: at the set's first
+    /// frame, draw a collapsed box once with every program in each state a frame draws it in.
     /// </summary>
-    private void Prewarm()
+    private void Prewarm(LitShader.ProgramSet s)
     {
-        var s = _shader!;
+        s.Warm = true;
         var mesh = MeshFor(MeshShape.Box);
         var none = new[] { new InstanceData { Model = Matrix4x4.CreateScale(0f), Color = Color.White } };
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableShader(s.Base.Id);
-        mesh.Draw(none, 1);
-        Rlgl.DisableDepthMask();
-        Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.Custom);
-        for (int n = 1; n <= LitShader.MaxPointsPerPass; n++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            Rlgl.EnableShader(s.Point(n).Id);
+            // Opaque shapes write depth, transparent ones do not.
+            if (pass == 0) Rlgl.EnableDepthMask();
+            else Rlgl.DisableDepthMask();
+            Rlgl.EnableShader(s.Base.Id);
             mesh.Draw(none, 1);
+            BeginLightBlend();
+            for (int n = 1; n <= LitShader.MaxPointsPerPass; n++)
+            {
+                Rlgl.EnableShader(s.Point(n).Id);
+                mesh.Draw(none, 1);
+            }
+            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableShader(s.Full.Id);
-        mesh.Draw(none, 1);
         Rlgl.DisableShader();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Light passes add colour × the surface's alpha and keep the screen's alpha. Changing the blend
+    /// mode flushes raylib's batch, which unbinds any program: enable programs after this.</summary>
+    private static void BeginLightBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
     private static Texture2D DiscTexture(float density)
@@ -164,13 +175,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         var glViewProj = view * proj * DepthToGl;
-        int points = GatherPointLights(g, frustum);
-        var shader = _shader!;
-        BeginLit(shader.Base, cam, glViewProj, 0);
+        var settings = g.Settings;
+        _programs = _shader!.Programs(settings.FogEnabled && settings.FogMaxAmount > 0f);
+        if (!_programs.Warm) Prewarm(_programs);
+        Rlgl.EnableDepthMask();
+        PrepareLightGroups(g, frustum, viewProj);
+        BeginLit(_programs.Base, cam, glViewProj);
         DrawUsed();
 
         Rlgl.DisableDepthMask();
-        if (points > 0) DrawPointLights(cam, glViewProj, points, viewProj);
+        if (_groups > 0) DrawPointLights(CollectionsMarshal.AsSpan(_used), cam, glViewProj);
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
         DrawShadows(g, cam);
@@ -178,8 +192,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (transparentCount > 0)
         {
             Rlgl.EnableBackfaceCulling();
-            BeginLit(shader.Full, cam, glViewProj, points);
-            DrawTransparent(transparentCount);
+            DrawTransparent(transparentCount, cam, glViewProj);
             Rlgl.DisableShader();
             Rlgl.DisableBackfaceCulling();
         }
@@ -274,6 +287,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Finds the sun, gathers the point lights, groups them into passes and finds each pass's
+    /// rectangle on screen (a pass with none is dropped).</summary>
+    private void PrepareLightGroups(Graphics g, in Frustum frustum, in Matrix4x4 viewProj)
+    {
+        int points = GatherPointLights(g, frustum);
+        int groups = GroupPointLights(points);
+        int rw = Math.Max(1, GetRenderWidth()), rh = Math.Max(1, GetRenderHeight());
+        int kept = 0;
+        for (int i = 0; i < groups; i++)
+        {
+            var reach = _groupReach[i];
+            if (!ScreenRect(new Vector3(reach.X, reach.Y, reach.Z), reach.W, viewProj, rw, rh, out int x, out int y, out int w, out int h)) continue;
+            // Compact in place: kept ≤ i, so pass i's lights have not been overwritten yet.
+            int first = _groupStart[i], count = _groupStart[i + 1] - first;
+            int to = _groupStart[kept];
+            for (int k = 0; k < count; k++)
+            {
+                _groupPos[to + k] = _groupPos[first + k];
+                _groupColor[to + k] = _groupColor[first + k];
+            }
+            _groupReach[kept] = reach;
+            _groupRect[kept] = (x, y, w, h);
+            _groupStart[++kept] = to + count;
+        }
+        _groups = kept;
+    }
+
     /// <summary>The first <see cref="RenderSettings.MaxPointLights"/> point lights whose reach is in view.</summary>
     private int GatherPointLights(Graphics g, in Frustum frustum)
     {
@@ -297,9 +337,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         return points;
     }
 
-    /// <summary>Enables a lit program and gives it this camera's matrices, the sun, the fog and, for the
-    /// one-pass program, the first <paramref name="points"/> point lights.</summary>
-    private void BeginLit(LitShader.Program s, Camera cam, in Matrix4x4 glViewProj, int points)
+    /// <summary>Enables a lit program and gives it this camera's matrices, the sun and the fog.</summary>
+    private void BeginLit(LitShader.Program s, Camera cam, in Matrix4x4 glViewProj)
     {
         var settings = _engine.Graphics.Settings;
         var sun = _sun;
@@ -320,13 +359,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(s.FogColor, &fog, (int)ShaderUniformDataType.Vec4, 1);
         var range = new Vector2(settings.FogStart, settings.FogEnd);
         Rlgl.SetUniform(s.FogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
-        if (s.PointCount < 0) return;
-        Rlgl.SetUniform(s.PointCount, &points, (int)ShaderUniformDataType.Int, 1);
-        if (points > 0)
-        {
-            fixed (Vector4* pp = _pointPos) Rlgl.SetUniform(s.PointPos, pp, (int)ShaderUniformDataType.Vec4, points);
-            fixed (Vector3* pc = _pointColor) Rlgl.SetUniform(s.PointColor, pc, (int)ShaderUniformDataType.Vec3, points);
-        }
     }
 
     /// <summary>Small shapes first, so the big ones behind them (the ground) fail the depth test instead of
@@ -357,40 +389,37 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Point lights add their share over the opaque shapes already drawn: blended additively, depth tested
-    /// without writing (only the visible surface passes), restricted to the instances their reach touches and,
-    /// with a scissor, to the pixels they can light. Lights close together (a light bar's two lamps) share a
-    /// pass. Software GL then shades a few patches instead of running a light loop over every pixel.
+    /// Point lights add their share over the shapes just drawn: blended additively, depth tested without writing
+    /// (only the visible surface passes), restricted to the instances their reach touches and, with a scissor,
+    /// to the pixels they can light. Software GL then shades a few patches instead of running a light loop over
+    /// every pixel. Leaves the base program enabled with alpha blending.
     /// </summary>
-    private void DrawPointLights(Camera cam, in Matrix4x4 glViewProj, int points, in Matrix4x4 viewProj)
+    private void DrawPointLights(ReadOnlySpan<GpuMesh> meshes, Camera cam, in Matrix4x4 glViewProj)
     {
-        for (int m = 0; m < _used.Count; m++) FillBounds(_used[m]);
-        int rw = Math.Max(1, GetRenderWidth()), rh = Math.Max(1, GetRenderHeight());
-        // Changing the blend mode flushes raylib's batch, which unbinds any program: enable ours after.
-        Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.Custom);
+        for (int m = 0; m < meshes.Length; m++) FillBounds(meshes[m]);
+        BeginLightBlend();
         Rlgl.EnableScissorTest();
         LitShader.Program? current = null;
-        int groups = GroupPointLights(points);
-        for (int gi = 0; gi < groups; gi++)
+        for (int gi = 0; gi < _groups; gi++)
         {
             int first = _groupStart[gi], count = _groupStart[gi + 1] - first;
             var reach = _groupReach[gi];
             var centre = new Vector3(reach.X, reach.Y, reach.Z);
-            if (!ScreenRect(centre, reach.W, viewProj, rw, rh, out int x, out int y, out int w, out int h)) continue;
-            var s = _shader!.Point(count);
+            var s = _programs!.Point(count);
             if (s != current)
             {
-                BeginLit(s, cam, glViewProj, 0);
+                BeginLit(s, cam, glViewProj);
                 current = s;
             }
+            var (x, y, w, h) = _groupRect[gi];
             Rlgl.Scissor(x, y, w, h);
             fixed (Vector4* pp = &_groupPos[first]) Rlgl.SetUniform(s.PointPos, pp, (int)ShaderUniformDataType.Vec4, count);
             fixed (Vector3* pc = &_groupColor[first]) Rlgl.SetUniform(s.PointColor, pc, (int)ShaderUniformDataType.Vec3, count);
-            for (int m = 0; m < _used.Count; m++) DrawLitBy(_used[m], centre, reach.W);
+            for (int m = 0; m < meshes.Length; m++) DrawLitBy(meshes[m], centre, reach.W);
         }
         Rlgl.DisableScissorTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        BeginLit(_programs!.Base, cam, glViewProj);
     }
 
     /// <summary>
@@ -521,10 +550,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.Triangles += (long)mesh.Shape.TriangleCount * mesh.StagedCount;
     }
 
-    /// <summary>Farthest first, in runs of one shape: each run is one instanced call.</summary>
-    private void DrawTransparent(int count)
+    /// <summary>Farthest first, in runs of one shape: each run is one instanced call, then its point-light
+    /// passes, before the next run is blended over it.</summary>
+    private void DrawTransparent(int count, Camera cam, in Matrix4x4 glViewProj)
     {
         Array.Sort(_transparent, 0, count, _order);
+        BeginLit(_programs!.Base, cam, glViewProj);
         int i = 0;
         while (i < count)
         {
@@ -540,7 +571,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 d.Emission = r.Emissive ? 1f : 0f;
             }
             DrawMesh(mesh);
+            if (_groups > 0)
+            {
+                _one[0] = mesh;
+                DrawPointLights(_one, cam, glViewProj);
+            }
         }
+        _one[0] = null!;
         Array.Clear(_transparent, 0, count);
     }
 

@@ -249,9 +249,10 @@ internal sealed class UiPainter
                 covered[y] = cover[y * w + x] > 0f;
 
         var rgba = new byte[ow * oh * 4];
-        void Row(int y)
+        // grown: the outline's coverage along one output row, reused row after row.
+        void Row(int y, float[] grown)
         {
-            var grown = new float[ow];
+            Array.Clear(grown);
             int sy = y - radius;
             for (int dy = -reach; dy <= reach; dy++)
             {
@@ -291,8 +292,12 @@ internal sealed class UiPainter
                 rgba[i + 3] = (byte)Math.Clamp(a * 255f + 0.5f, 0, 255);
             }
         }
-        if ((long)ow * oh < 16384) for (int y = 0; y < oh; y++) Row(y);
-        else Parallel.For(0, oh, Row);
+        if ((long)ow * oh < 16384)
+        {
+            var grown = new float[ow];
+            for (int y = 0; y < oh; y++) Row(y, grown);
+        }
+        else Parallel.For(0, oh, () => new float[ow], (y, _, grown) => { Row(y, grown); return grown; }, _ => { });
         return rgba;
     }
 

@@ -132,6 +132,55 @@ public sealed class SceneRendererWindowTests
     }
 
     [Fact]
+    public void Render_WithFog_FadesFarGroundTowardsTheFogColour()
+    {
+        if (!WindowHarness.Available) return;
+        var engine = NewEngine();
+        var cam = AddCamera(engine, new Vector3(0f, 6f, -12f), new Vector3(26.57f, 0f, 0f));
+        AddSun(engine);
+        AddShape(engine, MeshShape.Plane, Vector3.Zero, new Vector3(200f, 1f, 200f), new Color(110, 110, 110, 255));
+        var fog = engine.Graphics.Settings;
+        fog.FogEnabled = true;
+        fog.FogColor = new Color(255, 0, 255, 255);
+        fog.FogStart = 12f;
+        fog.FogEnd = 40f;
+        fog.FogMaxAmount = 1f;
+
+        using var window = new WindowHarness(engine);
+        using var screen = window.Capture();
+        int w = screen.Width, h = screen.Height;
+        var near = screen.At(cam.WorldToScreen(new Vector3(0f, 0f, -4f), w, h));
+        var far = screen.At(cam.WorldToScreen(new Vector3(0f, 0f, 60f), w, h));
+        Assert.True(Math.Abs(near.R - near.G) <= 3, $"the ground near the eye is clear of fog, got {near}");
+        Assert.True(far.R > far.G + 150 && far.B > far.G + 150, $"far ground is lost in the fog, got {far}");
+    }
+
+    [Fact]
+    public void Render_PointLightByTransparentShapes_TintsTheNearOneAndTheNextStillDrawsPlain()
+    {
+        if (!WindowHarness.Available) return;
+        var engine = NewEngine();
+        var cam = AddCamera(engine, new Vector3(0f, 0f, -10f), Vector3.Zero);
+        AddSun(engine);
+        var glass = new Color(140, 140, 140, 200);
+        // Farther, so drawn first, then lit; the nearer sphere is drawn after the light's pass.
+        AddShape(engine, MeshShape.Box, new Vector3(-2f, 0f, 0f), Vector3.One * 2f, glass).Transparent = true;
+        AddShape(engine, MeshShape.Sphere, new Vector3(2.5f, 0f, -1f), Vector3.One * 2f, glass).Transparent = true;
+        var lamp = new GameObject(engine, "lamp");
+        lamp.Transform.Position = new Vector3(-2f, 0f, -2f);
+        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(255, 0, 0, 255), Intensity = 2f, Range = 3f });
+
+        using var window = new WindowHarness(engine);
+        using var screen = window.Capture();
+        int w = screen.Width, h = screen.Height;
+        var box = screen.At(cam.WorldToScreen(new Vector3(-2f, 0f, -1f), w, h));
+        var sphere = screen.At(cam.WorldToScreen(new Vector3(2.5f, 0f, -2f), w, h));
+        Assert.True(box.R > box.G + 40, $"the box facing the light turns red, got {box}");
+        Assert.True(Math.Abs(sphere.R - sphere.G) <= 3 && Math.Abs(sphere.G - sphere.B) <= 6, $"the sphere out of range stays grey, got {sphere}");
+        Assert.True(Brightness(sphere) > Brightness(Background) + 150, $"and is drawn lit over the background, got {sphere}");
+    }
+
+    [Fact]
     public void Render_TwoThousandBoxesInEightColoursAndEffects_BoxesTakeOneCallAndNothingAllocates()
     {
         if (!WindowHarness.Available) return;
