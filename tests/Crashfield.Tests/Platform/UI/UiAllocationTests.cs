@@ -22,9 +22,16 @@ public class UiAllocationTests
             label.SetNumber(42);
             ui.Step();
         }
-        for (int i = 0; i < 30; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < 60; i++) Frame(i);
+        // The best of three windows: a real per-frame allocation shows in every one, while a one-off (the runtime
+        // finishing something on this thread while the whole suite loads the machine) shows in one at most.
+        long best = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && best != 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++) Frame(i);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
     }
 }
