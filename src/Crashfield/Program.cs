@@ -13,21 +13,55 @@ public static class Program
     public static int Main(string[] args)
     {
         var cl = CommandLine.Parse(args, out var error);
-        if (cl == null)
-        {
-            Console.Error.WriteLine($"crashfield: {error}");
-            return 2;
-        }
+        if (cl == null) return Fail(2, error!);
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Screenshot != null && cl.Headless)
+            Console.Error.WriteLine("crashfield: warning: --screenshot needs a window; with --headless no picture is written");
+        if (!cl.Headless && WindowHost.MissingDisplay() is { } noDisplay)
+            return Fail(1, $"{noDisplay}; run with --headless, or under a virtual display: xvfb-run -a crashfield ...");
+        if (cl.Screenshot != null && !cl.Headless && ScreenshotTarget.Problem(cl.Screenshot) is { } badShot)
+            return Fail(1, badShot);
 
         bool bot = cl.Autoplay || cl.Bench;
-        ulong seed = cl.Seed ?? (ulong)Environment.TickCount64;
+        bool throwaway = bot && cl.DataDir == null;
         string dataDir = bot ? AutoplayRunner.SessionFolder(cl.DataDir) : cl.ResolveDataDir();
-        var store = new FilePreferencesStore(dataDir);
+        if (File.Exists(dataDir))
+            return Fail(cl.DataDir != null ? 2 : 1, $"the data folder {dataDir} is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The store says so once; the game plays without saving.
+        }
+        if (FolderLock.TryTake(dataDir, out var folderLock) == FolderLock.Outcome.HeldElsewhere)
+            return Fail(1, $"another Crashfield is already using the save folder {dataDir}; close it first, or give another folder with --data-dir");
+
+        try
+        {
+            Play(cl, dataDir, bot);
+        }
+        catch (IOException e) when (cl.Screenshot != null)
+        {
+            return Fail(1, e.Message);
+        }
+        finally
+        {
+            folderLock?.Dispose();
+            if (throwaway) DeleteFolder(dataDir);
+        }
+        return 0;
+    }
+
+    private static void Play(CommandLine cl, string dataDir, bool bot)
+    {
+        ulong seed = cl.Seed ?? (ulong)Environment.TickCount64;
+        var store = new FilePreferencesStore(dataDir, accept: Zabrin.holdsSave);
         var script = bot ? new ScriptedInput() : null;
         var dates = bot ? new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0)) : null;
         var engine = new Engine(new EngineOptions
@@ -59,6 +93,23 @@ public static class Program
         else if (cl.Autoplay) AutoplayRunner.Play(engine, script!, seed, settings);
         else if (cl.Headless) HeadlessHost.Run(engine, settings);
         else WindowHost.Run(engine, settings);
-        return 0;
+    }
+
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine($"crashfield: {message.ReplaceLineEndings(" ")}");
+        return code;
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A throwaway folder left behind is the system temp folder's to clear.
+        }
     }
 }

@@ -78,14 +78,27 @@ public static class WindowHost
         }
     }
 
-    /// <summary>Writes what is on screen now, UI included, as a PNG.</summary>
+    /// <summary>
+    /// Why no window can open here, or null when one can: on Linux and BSD a window needs an X or Wayland display,
+    /// and without one the native library crashes the process rather than failing.
+    /// </summary>
+    public static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+    }
+
+    /// <summary>Writes what is on screen now, UI included, as a PNG; an <see cref="IOException"/> says why it could not.</summary>
     private static void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var img = LoadImageFromScreen();
-        ExportImage(img, full);
+        bool written = ExportImage(img, full);
         UnloadImage(img);
+        if (!written) throw new IOException($"could not write the screenshot {full}");
     }
 }

@@ -145,7 +145,7 @@ public partial class garageMenuManager
         if (Zabrin.nextDailyBoxDate.Length > 0 && tryParseBoxDate(Zabrin.nextDailyBoxDate, out var next) && !(next < now)) return;
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         int coins = getRandCoinNum();
-        Zabrin.totalCoins += coins;
+        Zabrin.totalCoins = Coins.add(Zabrin.totalCoins, coins);
         if (scoreText != null) scoreText.Text = Zabrin.totalCoins.ToString(CultureInfo.InvariantCulture);
         if (coinParticles != null)
         {

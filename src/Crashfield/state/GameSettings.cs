@@ -1,11 +1,12 @@
 using System.Text.Json;
 using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Storage;
 
 namespace Crashfield.State;
 
 /// <summary>
 /// The player's settings (volumes, fullscreen), kept in settings.json beside the save and never in it.
-/// Written atomically; an unreadable file is ignored and the defaults apply.
+/// Written atomically; an unreadable file is ignored and the defaults apply, with a warning.
 /// </summary>
 public sealed class GameSettings
 {
@@ -23,13 +24,28 @@ public sealed class GameSettings
     /// <summary>Settings that live in memory only (tests, benchmarks).</summary>
     public static GameSettings InMemory() => new(null);
 
+    /// <summary>The largest settings file read; anything bigger is not one the game wrote.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reads the settings of a folder. Only a regular file of at most <see cref="MaxFileBytes"/> is read: anything
+    /// else found under the name (a directory, a pipe, a device, a huge file) is kept aside as
+    /// "settings.json.corrupt-&lt;time&gt;" with one warning, and the defaults apply.
+    /// </summary>
     public static GameSettings Load(string folder)
     {
         var s = new GameSettings(Path.Combine(folder, FileName));
         try
         {
-            if (!File.Exists(s.path)) return s;
-            var doc = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(s.path!));
+            var outcome = BoundedFile.TryRead(s.path!, MaxFileBytes, out byte[] content, out FileKindOf kind);
+            if (outcome == BoundedFile.Outcome.Missing) return s;
+            if (outcome != BoundedFile.Outcome.Read)
+            {
+                string what = outcome == BoundedFile.Outcome.TooLarge ? $"is larger than {MaxFileBytes} bytes" : $"is {FileKind.Describe(kind)}, not a file";
+                Warn($"{s.path} {what}; {KeepAside(s.path!)}");
+                return s;
+            }
+            var doc = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(content);
             if (doc == null) return s;
             s.MasterVolume = Read(doc, "masterVolume", s.MasterVolume);
             s.MusicVolume = Read(doc, "musicVolume", s.MusicVolume);
@@ -38,10 +54,24 @@ public sealed class GameSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Console.Error.WriteLine($"warning: settings: {e.Message} (using the defaults)");
+            Warn($"{e.Message} (using the defaults)");
         }
         return s;
     }
+
+    private static string KeepAside(string path)
+    {
+        try
+        {
+            return $"it was kept as {KeptAside.Move(path)} and the defaults apply";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be kept aside ({e.Message.TrimEnd('.')}); the defaults apply and are not saved";
+        }
+    }
+
+    private static void Warn(string message) => Console.Error.WriteLine($"warning: settings: {message.ReplaceLineEndings(" ")}");
 
     private static float Read(Dictionary<string, JsonElement> doc, string key, float fallback) =>
         doc.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f)
