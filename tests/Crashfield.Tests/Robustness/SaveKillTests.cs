@@ -48,6 +48,7 @@ public sealed class SaveKillTests(ITestOutputHelper output)
         int walletMinusGeneration = int.Parse(baseline["totalCoins"], CultureInfo.InvariantCulture);
 
         int kills = 0, savesLost = 0, killedMidSoak = 0, tempFileLeft = 0, backupRead = 0, onDisk = 0, damaged = 0;
+        byte[]? damage = null;
         for (int k = 0; k < KillCount; k++)
         {
             string main = Path.Combine(data.Path, "prefs.json");
@@ -55,7 +56,8 @@ public sealed class SaveKillTests(ITestOutputHelper output)
             {
                 // Cut short, as a full disk might leave it: the game must keep it aside and go on from the backup.
                 byte[] whole = File.ReadAllBytes(main);
-                File.WriteAllBytes(main, whole[..random.Next(0, whole.Length)]);
+                damage = whole[..random.Next(0, whole.Length)];
+                File.WriteAllBytes(main, damage);
                 onDisk = Generation(ReadSave(File.ReadAllBytes(main + ".bak"), scratch.Path));
                 damaged++;
             }
@@ -86,7 +88,8 @@ public sealed class SaveKillTests(ITestOutputHelper output)
             if (!damageBeforeStarts) Assert.DoesNotContain(names, n => n.Contains("corrupt", StringComparison.Ordinal));
 
             int confirmed = Math.Max(onDisk, child.LastSaved);
-            bool fromBackup = !File.Exists(main);
+            // Killed before it got to the damaged file, the child left it for the next start to keep aside.
+            bool fromBackup = !File.Exists(main) || (damage != null && File.ReadAllBytes(main).AsSpan().SequenceEqual(damage));
             if (fromBackup) backupRead++;
             var save = ReadSave(File.ReadAllBytes(fromBackup ? main + ".bak" : main), scratch.Path);
             int generation = Generation(save);
