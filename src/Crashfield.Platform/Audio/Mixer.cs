@@ -12,11 +12,8 @@ internal sealed class Mixer
     public const int Slots = 64;
     private const int RingSize = 1024;
 
-    private enum Kind : byte { Start, Set, Stop }
-
     private struct Command
     {
-        public Kind Kind;
         public int Slot, Generation;
         public short[]? Samples;
         public double Position;
@@ -38,6 +35,9 @@ internal sealed class Mixer
     private readonly Voice[] voices = new Voice[Slots];          // the device thread's
     private readonly int[] sounding = new int[Slots];            // set by the game thread, cleared by the device thread
     private readonly int[] generationOf = new int[Slots];        // the game thread's
+    private readonly int[] stopOf = new int[Slots];              // the generation the game thread wants stopped
+    private readonly int[] setOf = new int[Slots];               // the generation the next two fields are for
+    private readonly float[] volumeOf = new float[Slots], pitchOf = new float[Slots];
     private int nextGeneration;
 
     public Mixer(int deviceRate) => DeviceRate = Math.Max(1, deviceRate);
@@ -64,7 +64,7 @@ internal sealed class Mixer
         {
             if (Volatile.Read(ref sounding[slot]) != 0) continue;
             int generation = ++nextGeneration;
-            var command = new Command { Kind = Kind.Start, Slot = slot, Generation = generation, Samples = samples, Position = position, Loop = loop, Volume = volume, Pitch = pitch };
+            var command = new Command { Slot = slot, Generation = generation, Samples = samples, Position = position, Loop = loop, Volume = volume, Pitch = pitch };
             if (!Post(command)) return Handle.None;
             generationOf[slot] = generation;
             Volatile.Write(ref sounding[slot], 1);
@@ -75,12 +75,27 @@ internal sealed class Mixer
 
     public void Set(Handle h, float volume, float pitch)
     {
-        if (IsSounding(h)) Post(new Command { Kind = Kind.Set, Slot = h.Slot, Generation = h.Generation, Volume = volume, Pitch = pitch });
+        if (!IsSounding(h)) return;
+        Volatile.Write(ref setOf[h.Slot], 0);
+        volumeOf[h.Slot] = volume;
+        pitchOf[h.Slot] = pitch;
+        Volatile.Write(ref setOf[h.Slot], h.Generation);
     }
 
     public void Stop(Handle h)
     {
-        if (IsSounding(h)) Post(new Command { Kind = Kind.Stop, Slot = h.Slot, Generation = h.Generation });
+        if (IsSounding(h)) Volatile.Write(ref stopOf[h.Slot], h.Generation);
+    }
+
+    /// <summary>Slots whose voice has not yet played to its end or been stopped on the device's thread.</summary>
+    public int SoundingSlots
+    {
+        get
+        {
+            int n = 0;
+            for (int slot = 0; slot < Slots; slot++) n += Volatile.Read(ref sounding[slot]);
+            return n;
+        }
     }
 
     /// <summary>True until the voice has played to its end or been stopped.</summary>
@@ -112,6 +127,17 @@ internal sealed class Mixer
         {
             ref Voice v = ref voices[slot];
             if (v.Samples == null) continue;
+            if (Volatile.Read(ref stopOf[slot]) == v.Generation)
+            {
+                Silence(slot);
+                continue;
+            }
+            if (Volatile.Read(ref setOf[slot]) == v.Generation)
+            {
+                float volume = volumeOf[slot], pitch = pitchOf[slot];
+                // Read again: a set being written meanwhile is taken at the next block.
+                if (Volatile.Read(ref setOf[slot]) == v.Generation) { v.Volume = volume; v.Pitch = pitch; }
+            }
             short[] s = v.Samples;
             int length = s.Length;
             double step = v.Pitch * rateRatio;
@@ -148,23 +174,11 @@ internal sealed class Mixer
         {
             ref Command c = ref ring[t & (RingSize - 1)];
             ref Voice v = ref voices[c.Slot];
-            switch (c.Kind)
+            v = new Voice { Samples = c.Samples, Generation = c.Generation, Position = Math.Max(0, c.Position), Loop = c.Loop, Volume = c.Volume, Pitch = c.Pitch, Gain = 0f };
+            if (v.Samples!.Length > 0 && v.Position >= v.Samples.Length)
             {
-                case Kind.Start:
-                    v = new Voice { Samples = c.Samples, Generation = c.Generation, Position = Math.Max(0, c.Position), Loop = c.Loop, Volume = c.Volume, Pitch = c.Pitch, Gain = 0f };
-                    if (v.Samples!.Length > 0 && v.Position >= v.Samples.Length)
-                    {
-                        if (v.Loop) v.Position %= v.Samples.Length;
-                        else Silence(c.Slot);
-                    }
-                    break;
-                case Kind.Set when v.Generation == c.Generation && v.Samples != null:
-                    v.Volume = c.Volume;
-                    v.Pitch = c.Pitch;
-                    break;
-                case Kind.Stop when v.Generation == c.Generation && v.Samples != null:
-                    Silence(c.Slot);
-                    break;
+                if (v.Loop) v.Position %= v.Samples.Length;
+                else Silence(c.Slot);
             }
             c.Samples = null;
             Volatile.Write(ref tail, t + 1);

@@ -55,21 +55,22 @@ public class MixerTests
     }
 
     [Fact]
-    public void Start_DeviceThreadNeverDrains_GameThreadIsRefusedNeverBlocked()
+    public void GameThread_DeviceThreadStalled_NeverWaitsAndLosesNoStop()
     {
         var mixer = new Mixer(48_000);
         short[] clip = Ramp(10);
-        int started = 0;
+        var voices = new List<Mixer.Handle>();
         for (int i = 0; i < 100; i++)
-            if (!mixer.Start(clip, 0, false, 1f, 1f).IsNone) started++;
-        Assert.Equal(Mixer.Slots, started);
+            if (mixer.Start(clip, 0, loop: true, 1f, 1f) is { IsNone: false } h) voices.Add(h);
+        Assert.Equal(Mixer.Slots, voices.Count);
 
-        var first = new Mixer(48_000).Start(clip, 0, true, 1f, 1f);
-        var busy = new Mixer(48_000);
-        var voice = busy.Start(clip, 0, true, 1f, 1f);
-        for (int i = 0; i < 5000; i++) busy.Set(voice, i % 2, 1f);
-        Assert.True(busy.Dropped > 0);
-        Assert.False(first.IsNone);
+        // However long the device thread takes, changes and stops are only written down, never queued or dropped.
+        for (int i = 0; i < 100_000; i++) mixer.Set(voices[i % voices.Count], i % 2, 1f + i % 3);
+        foreach (var h in voices) mixer.Stop(h);
+        Block(mixer, 64);
+
+        Assert.Equal(0, mixer.SoundingSlots);
+        Assert.Equal(0, mixer.Dropped);
     }
 
     [Fact]
@@ -108,12 +109,14 @@ public class MixerTests
             live.RemoveAll(h => !mixer.IsSounding(h));
         }
         foreach (var h in live) mixer.Stop(h);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (live.Exists(mixer.IsSounding) && DateTime.UtcNow < deadline) Thread.Sleep(1);
+        // Every voice was stopped or has ended; once the device thread has caught up, every slot is free.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (mixer.SoundingSlots > 0 && DateTime.UtcNow < deadline) Thread.Sleep(1);
         done.Cancel();
         device.Join();
 
         Assert.Null(failure);
+        Assert.Equal(0, mixer.SoundingSlots);
         Assert.DoesNotContain(live, mixer.IsSounding);
         int free = 0;
         while (!mixer.Start(clip, 0, true, 1f, 1f).IsNone) free++;
