@@ -281,4 +281,26 @@ public sealed class DamagedSaveTests : IDisposable
             Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
         }
     }
+
+    [Theory]
+    [InlineData("099_forged")]
+    [InlineData("050_junker_rod")]
+    [InlineData("005_pickup_deluxe")]
+    public void Start_CarCodeThatChecksButNamesNoCarOfTheGarage_RunStartsWithCarZero(string code)
+    {
+        Zabrin.currentCarCode = code;
+        byte[] save = SavedFields.SaveFileBytes();
+        Zabrin.resetToInitialValues();
+        File.WriteAllBytes(Path.Combine(folder.Path, FilePreferencesStore.FileName), save);
+
+        var run = new GameRun(new FilePreferencesStore(folder.Path, warnings, accept: Zabrin.holdsSave));
+        run.Play();
+
+        run.AssertNoExceptionEscaped();
+        Assert.Equal(CarCatalogue.defaultCarCode, Zabrin.currentCarCode);
+        var car = run.Director!.PlayerCar;
+        Assert.True(car != null && car.IsAlive, "no car to drive");
+        Assert.StartsWith(CarCatalogue.defaultCarCode, car!.Name);
+        Assert.Empty(warnings.ToString());
+    }
 }
