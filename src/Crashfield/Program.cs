@@ -50,6 +50,10 @@ public static class Program
         {
             return Fail(1, e.Message);
         }
+        catch (WindowUnavailableException e)
+        {
+            return Fail(1, $"{e.Message}; run with --headless, or under a virtual display: xvfb-run -a crashfield ...");
+        }
         finally
         {
             folderLock?.Dispose();

@@ -14,9 +14,14 @@ public static class WindowHost
 {
     public static void Run(Engine engine, HostSettings settings, Func<bool>? keepGoing = null)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(settings.UncappedFrameRate ? ConfigFlags.ResizableWindow : ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // A display that cannot be reached is said once, below, rather than as the native library's warnings.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // Past a failed start every native call would crash the process.
+        if (!IsWindowReady())
+            throw new WindowUnavailableException($"could not open a window on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)"}");
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(settings.UncappedFrameRate ? 0 : 60);
         if (settings.Fullscreen || engine.Screen.Fullscreen) ToggleBorderlessWindowed();
@@ -102,3 +107,6 @@ public static class WindowHost
         if (!written) throw new IOException($"could not write the screenshot {full}");
     }
 }
+
+/// <summary>No window could be opened (no display, or one that cannot be reached); nothing native was left open.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

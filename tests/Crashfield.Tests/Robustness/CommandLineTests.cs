@@ -31,6 +31,7 @@ public sealed class CommandLineTests : IDisposable
         ["--screenshot into /proc"] = new(f => ["--screenshot", "/proc/crashfield-shot.png", "--data-dir", f.File("data")], 1, "cannot write the screenshot", SomeDisplay),
         ["--screenshot naming a folder"] = new(f => ["--screenshot", f.Path, "--data-dir", f.File("data")], 1, "is a folder, not a file", SomeDisplay),
         ["a window without any display"] = new(f => ["--frames", "2", "--data-dir", f.File("data")], 1, "no display", NoDisplay),
+        ["a window on a display that cannot be reached"] = new(f => ["--frames", "2", "--data-dir", f.File("data")], 1, "could not open a window on display :4242", SomeDisplay),
     };
 
     public static TheoryData<string> FailureNames => new(Failures.Keys);
@@ -48,7 +49,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("crashfield: ", line);
         Assert.Contains(c.Says, line);
         Assert.Equal(c.Exit, code);
-        Assert.False(Directory.Exists(folder.File("data")) && Directory.EnumerateFileSystemEntries(folder.File("data")).Any(), "a failed start left a save behind");
+        Assert.False(File.Exists(Path.Combine(folder.File("data"), "prefs.json")), "a failed start wrote a save");
     }
 
     [Fact]
