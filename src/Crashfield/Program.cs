@@ -21,10 +21,10 @@ public static class Program
         }
         if (cl.Screenshot != null && cl.Headless)
             Console.Error.WriteLine("crashfield: warning: --screenshot needs a window; with --headless no picture is written");
-        if (!cl.Headless && WindowHost.MissingDisplay() is { } noDisplay)
-            return Fail(1, $"{noDisplay}; run with --headless, or under a virtual display: xvfb-run -a crashfield ...");
         if (cl.Screenshot != null && !cl.Headless && ScreenshotTarget.Problem(cl.Screenshot) is { } badShot)
             return Fail(1, badShot);
+        if (!cl.Headless && WindowHost.MissingDisplay() is { } noDisplay)
+            return Fail(1, $"{noDisplay}; run with --headless, or under a virtual display: xvfb-run -a crashfield ...");
 
         bool bot = cl.Autoplay || cl.Bench;
         bool throwaway = bot && cl.DataDir == null;

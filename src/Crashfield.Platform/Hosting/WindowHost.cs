@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Crashfield.Platform.Input;
 using Crashfield.Platform.Rendering;
 using Raylib_cs;
@@ -84,15 +85,37 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// Why no window can open here, or null when one can: on Linux and BSD a window needs an X or Wayland display,
-    /// and without one the native library crashes the process rather than failing.
+    /// Why no window can open here, or null when one can: on Linux and BSD a window needs an X or Wayland display
+    /// that answers, and without one the native library crashes the process inside its start rather than failing.
     /// </summary>
     public static string? MissingDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set)"
+                : null;
+        return XDisplayAnswers() == false ? $"could not open a window on display {x}" : null;
+    }
+
+    /// <summary>Whether the X display answers; null when the X library is not there to ask.</summary>
+    private static unsafe bool? XDisplayAnswers()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
+                return null;
+            IntPtr display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            ((delegate* unmanaged<IntPtr, int>)close)(display);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
     }
 
     /// <summary>Writes what is on screen now, UI included, as a PNG; an <see cref="IOException"/> says why it could not.</summary>
