@@ -97,8 +97,11 @@ public sealed class CommandLineTests : IDisposable
             first.Kill();
             first.WaitForExit();
         }
-        var prefs = SavedFields.Wrap(new FilePreferencesStore(data, TextWriter.Null));
-        Assert.InRange(prefs.getInt("achievementCounter_19", -1), 13, 14);
+        // Killed a little after it said 13: that save, or a later one, is on disk and whole.
+        var warnings = new StringWriter();
+        var prefs = SavedFields.Wrap(new FilePreferencesStore(data, warnings));
+        Assert.True(prefs.getInt("achievementCounter_19", -1) >= 13, "the first game lost saves");
+        Assert.Empty(warnings.ToString());
     }
 
     public static TheoryData<string> SettingsDamage => new() { "a directory", "a link to /dev/zero", "a named pipe", "a 1 MB file" };
