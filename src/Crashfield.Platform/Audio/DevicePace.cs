@@ -14,13 +14,20 @@ internal sealed class DevicePace
     private const double Lead = 0.1;             // seconds a held-back device may run ahead of the clock
 
     private readonly int rate;
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Func<double> seconds;
     private double windowStart;
     private long windowFrames;
     private double paceStart;
     private long pacedFrames;
 
-    public DevicePace(int rate) => this.rate = Math.Max(1, rate);
+    /// <param name="clock">Seconds from any start; a stopwatch when null (tests give their own).</param>
+    public DevicePace(int rate, Func<double>? clock = null)
+    {
+        this.rate = Math.Max(1, rate);
+        var watch = Stopwatch.StartNew();
+        seconds = clock ?? (() => watch.Elapsed.TotalSeconds);
+        windowStart = seconds();
+    }
 
     /// <summary>True once the device has shown it does not keep time.</summary>
     public bool Holding { get; private set; }
@@ -28,7 +35,7 @@ internal sealed class DevicePace
     /// <summary>How long the device thread should wait after handing over <paramref name="frames"/>, in milliseconds.</summary>
     public int AfterBlock(int frames)
     {
-        double now = clock.Elapsed.TotalSeconds;
+        double now = seconds();
         if (!Holding)
         {
             windowFrames += frames;

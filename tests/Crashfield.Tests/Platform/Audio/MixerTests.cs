@@ -84,7 +84,7 @@ public class MixerTests
             try
             {
                 var output = new float[512 * 2];
-                while (!done.IsCancellationRequested) { Array.Clear(output); mixer.Mix(output, 2); }
+                while (!done.IsCancellationRequested) { Array.Clear(output); mixer.Mix(output, 2); Thread.Yield(); }
             }
             catch (Exception e) { failure = e; }
         });
@@ -126,38 +126,41 @@ public class MixerTests
     [Fact]
     public void Pace_DeviceTakingSamplesFarFasterThanItsRate_IsHeldBackToThatRate()
     {
-        var pace = new DevicePace(48_000);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        long framesHeld = 0;
+        // A null device: a block of 1440 frames every microsecond, unless the pace makes its thread wait.
+        double now = 0;
+        var pace = new DevicePace(48_000, () => now);
         double heldFrom = -1;
-        while (clock.Elapsed.TotalSeconds < 1.5)
+        long framesHeld = 0;
+        while (now < 3.0)
         {
             int wait = pace.AfterBlock(1440);
             if (pace.Holding)
             {
-                if (heldFrom < 0) heldFrom = clock.Elapsed.TotalSeconds;
+                if (heldFrom < 0) heldFrom = now;
                 else framesHeld += 1440;
             }
-            if (wait > 0) Thread.Sleep(wait);
+            now += 1e-6 + wait / 1000.0;
         }
 
-        Assert.True(pace.Holding);
-        Assert.True(heldFrom < 1.0, $"noticed only after {heldFrom:F2} s");
+        Assert.InRange(heldFrom, 0.4, 0.6);
         // Once noticed, no faster than the nominal rate, plus the small lead it may keep.
-        double seconds = clock.Elapsed.TotalSeconds - heldFrom;
-        Assert.InRange(framesHeld, 48_000 * seconds * 0.5, 48_000 * (seconds + 0.15) + 1440);
+        double seconds = now - heldFrom;
+        Assert.InRange(framesHeld, 48_000 * (seconds - 0.01), 48_000 * (seconds + 0.15));
     }
 
     [Fact]
     public void Pace_DeviceTakingBlocksInTime_IsNeverHeldBack()
     {
-        var pace = new DevicePace(48_000);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // A real device at 48 kHz, a little fast, now and then late, and filling its buffer at the start.
+        double now = 0;
+        var pace = new DevicePace(48_000, () => now);
+        var random = new Random(5);
         int waits = 0;
-        while (clock.Elapsed.TotalSeconds < 1.2)
+        for (int i = 0; i < 3; i++) waits += pace.AfterBlock(1440);
+        for (int block = 0; block < 20_000; block++)
         {
-            Thread.Sleep(30);                      // 1440 frames are 30 ms at 48 kHz
-            if (pace.AfterBlock(1440) > 0) waits++;
+            now += 0.03 * 0.999 + (random.Next(100) == 0 ? 0.05 : 0);
+            waits += pace.AfterBlock(1440);
         }
 
         Assert.False(pace.Holding);
