@@ -23,9 +23,13 @@ public static class GameMusic
     /// <summary>Composes every track on one worker thread, one after another, then hands the scratch memory back.</summary>
     public static Task PrepareInBackground() => Task.Run(() =>
     {
-        foreach (var track in tracks.Value) track.LoadInBackground().Wait();
-        // The float buffers were large objects: collect them in the background rather than keep them for good.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        foreach (var track in tracks.Value)
+        {
+            track.LoadInBackground().Wait();
+            // A track's float buffers were large objects: collect them in the background before the next is made,
+            // rather than let them pile up until the garbage collector happens to look.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
     });
 
     private readonly record struct Style(int Seed, float Bpm, int Root, bool Minor, int[] Progression);
