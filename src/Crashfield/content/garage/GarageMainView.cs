@@ -59,7 +59,7 @@ public static class GarageMainView
         var priceLabel = Label(carBox.GameObject, "price", "", 20f, Gold, TextAlignment.LowerLeft, outline: true);
         UiRect.Of(priceLabel.GameObject).OffsetMin = new Vector2(100f, 9f);
         int price = manager.costForCarBox();
-        priceLabel.Text = garageMenuManager.anyCarLeftToWin() ? price.ToString(CultureInfo.InvariantCulture) : "ALL OWNED";
+        priceLabel.Text = garageMenuManager.anyCarLeftToWin() ? UiText.Grouped(price) : "ALL OWNED";
 
         var daily = BoxButton(group, "dailyBoxBtn", "DAILY BOX", new Vector2(-12f, -420f), GarageStyle.DailyBox, Wired(() => manager.pressedLootBox(2)));
         var hint = Label(daily.GameObject, "hint", "", 18f, TextColor, TextAlignment.LowerLeft, outline: true);

@@ -70,7 +70,7 @@ public static class HudLayout
         GameObject? settingsPanel = null;
         ui.pauseMenu = PauseMenu.Build(root, ui, () => settingsPanel?.SetActive(true));
         ui.deathMenu = DeathMenu.Build(engine, root, ui);
-        settingsPanel = SettingsOverlay.Build(engine, root, settings);   // built last: it draws over the menus
+        settingsPanel = SettingsOverlay.Build(engine, root, settings, music);   // built last: it draws over the menus
         return canvas;
     }
 

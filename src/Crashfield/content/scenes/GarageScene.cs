@@ -87,7 +87,7 @@ public static class GarageScene
         HudKit.Icon(gear.GameObject, "icon", HudIcons.Gear, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f));
 
         GarageOverlay.Loading(root, manager);
-        settingsPanel = SettingsOverlay.Build(engine, root, settings);
+        settingsPanel = SettingsOverlay.Build(engine, root, settings, music);
 
         views.ShowIn(main, 0);
         views.ShowIn(backMain, 0, 3);
