@@ -59,17 +59,30 @@ public sealed class RaylibInput : IInputSource
         bool refocused = focused && !_wasFocused;
         _wasFocused = focused;
         s.DeviceOrientation = h > w ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
-        foreach (var k in Keys) s.SetKey(k, IsKeyDown(k), IsKeyPressed(k));
+        bool keyPressed = false;
+        foreach (var k in Keys)
+        {
+            bool pressed = IsKeyPressed(k);
+            keyPressed |= pressed;
+            s.SetKey(k, IsKeyDown(k), pressed);
+        }
+        if (keyPressed) s.LastDevice = InputDevice.Keyboard;
 
         bool pad = IsGamepadAvailable(0);
         s.GamepadConnected = pad;
         for (int b = 0; b < PadMap.Length; b++)
-            s.SetButton(b, pad && IsGamepadButtonDown(0, PadMap[b]), pad && IsGamepadButtonPressed(0, PadMap[b]));
+        {
+            bool pressed = pad && IsGamepadButtonPressed(0, PadMap[b]);
+            if (pressed) s.LastDevice = InputDevice.Gamepad;
+            s.SetButton(b, pad && IsGamepadButtonDown(0, PadMap[b]), pressed);
+        }
 
         float keys = 0f;
         if (s.GetKey(KeyboardKey.A) || s.GetKey(KeyboardKey.Left)) keys -= 1f;
         if (s.GetKey(KeyboardKey.D) || s.GetKey(KeyboardKey.Right)) keys += 1f;
-        float axis = CombineAxis(keys, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
+        float stick = pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        if (MathF.Abs(stick) > StickDeadZone) s.LastDevice = InputDevice.Gamepad;
+        float axis = CombineAxis(keys, stick);
         s.Horizontal = Math.Clamp(axis, -1f, 1f);
 
         Vector2 mouse = GetMousePosition();
@@ -89,6 +102,7 @@ public sealed class RaylibInput : IInputSource
                 s.AddTouch(GetTouchPointId(i), new Vector2(p.X, h - p.Y), !_wasTouching);
             }
             touching = true;
+            s.LastDevice = InputDevice.Touch;
             // The first touch is the pointer the UI follows.
             s.Pointer = s.GetTouch(0).Position;
             s.PointerPressed |= !_touchPointerDown;
@@ -102,6 +116,7 @@ public sealed class RaylibInput : IInputSource
         }
         else if (s.PointerDown)
         {
+            if (s.PointerPressed) s.LastDevice = InputDevice.Mouse;
             s.AddTouch(0, s.Pointer, s.PointerPressed);
             touching = true;
         }

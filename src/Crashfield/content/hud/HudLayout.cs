@@ -62,6 +62,10 @@ public static class HudLayout
         var tuto = root.CreateChild("tutorial");
         tuto.AddComponent<UiRect>().Stretch();
         ui.tutoObj = tuto;
+        // Under the waiting car, which stands at the screen's centre: how to set off, in the device's words.
+        var promptBox = Box(tuto, "startPromptBox", new Vector2(0.5f, 0.5f), new Vector2(0f, -96f), new Vector2(900f, 60f));
+        var prompt = Label(promptBox.GameObject, "startPrompt", "", 34f, Gold, outline: true);
+        prompt.GameObject.AddComponent<StartPrompt>();
 
         var msgs = rig.GetComponent<msgManager>()!;
         msgs.uiMsgDefTarget = root;

@@ -43,6 +43,7 @@ public static class GameScene
         rig.AddComponent(new InputForPlayer { myCam = cam });
         rig.AddComponent(new AudioSource { Clip = GameSounds.Hit, Volume = 0.6f });
         rig.AddComponent<UiManager>();
+        rig.AddComponent<WaitingCar>();
         rig.AddComponent<msgManager>();
         var popup = engine.Resources.Load(MessageTemplates.PopupPath);
         var powerups = PowerupContent.SetUpRig(rig, engine.Resources, popup);
