@@ -42,6 +42,8 @@ public class WaitingCar : Component
         foreach (var s in springs) s.Enabled = false;
         var hp = picture.GetComponent<carHP>();
         if (hp != null) hp.Enabled = false;
+        director.playerMarkerPrefab?.Instantiate(Engine, picture.Transform);
+        director.PlayerPaint ??= picture.GetComponent<carPaint>();
         var engine = picture.GetComponent<sfx_engine>();
         if (engine != null) engine.mute = true;
     }

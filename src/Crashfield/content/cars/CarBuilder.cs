@@ -44,11 +44,40 @@ public static class CarBuilder
         var meshes = CarModel.Build(row);
         var body = new CarBody(row.Look);
         var looseWheel = CarLife.LooseWheel(row.Code, meshes.Wheel);
+        var coats = TrafficCoats(row);
         return new Template(row.Code, root =>
         {
             Build(root, row, body, meshes);
+            root.AddComponent(new carPaint
+            {
+                body = row.Look.Body,
+                bodyRenderer = root.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>(),
+                coats = coats,
+            });
             CarLife.Add(root, row, body, meshes, looseWheel);
         });
+    }
+
+    /// <summary>Civilian paints, none pale enough to melt into the median or the sand.</summary>
+    private static readonly Color[] CivilianPaints =
+    {
+        new(224, 42, 31, 255), new(46, 160, 70, 255), new(50, 110, 210, 255), new(250, 196, 30, 255),
+        new(240, 140, 60, 255), new(30, 130, 140, 255), new(140, 70, 200, 255), new(230, 90, 160, 255),
+    };
+
+    /// <summary>The other coats a traffic car (catalogue cars 0 to 5) may wear, each body mesh built when first worn.</summary>
+    private static (Color, Func<MeshShape>)[] TrafficCoats(CarRow row)
+    {
+        if (row.Number is < 0 or > 5) return Array.Empty<(Color, Func<MeshShape>)>();
+        var list = new List<(Color, Func<MeshShape>)>();
+        foreach (var paint in CivilianPaints)
+        {
+            if (carPaint.Alike(paint, row.Look.Body)) continue;
+            var coat = row with { Look = row.Look with { Body = paint, Roof = row.Look.Roof is Color r && carPaint.Alike(r, row.Look.Body) ? paint : row.Look.Roof } };
+            var mesh = new Lazy<MeshShape>(() => CarModel.Build(coat).Body);
+            list.Add((paint, () => mesh.Value));
+        }
+        return list.ToArray();
     }
 
     private static void Build(GameObject root, CarRow row, CarBody body, CarMeshes meshes)

@@ -36,6 +36,7 @@ public static class GameScene
         var rig = new GameObject(engine, "camRig") { Tag = "GameController" };
         var director = rig.AddComponent<mainManager>();
         director.mainLandPrefab = engine.Resources.Load("tiles/countryside");
+        director.playerMarkerPrefab = engine.Resources.Load(Effects.PlayerMarker.Path);
         director.highwayLandPrefab = engine.Resources.Load("tiles/highway");
         director.canalLandPrefab = engine.Resources.Load("tiles/canal");
         director.postApocLand = engine.Resources.Load("tiles/postApoc");
