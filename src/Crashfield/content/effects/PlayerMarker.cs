@@ -29,7 +29,7 @@ public static class PlayerMarker
         ground.AddComponent(new MeshRenderer { Shape = ring.Value, Color = Color.White, Emissive = true });
         // A dark rim keeps the ring readable on the pale median and the sand.
         ground.AddComponent(new MeshRenderer { Shape = edge.Value, Color = Color.White, OffsetPosition = new Vector3(0f, -0.01f, 0f) });
-        var over = root.CreateChild("chevron", new Vector3(0f, 2.2f, 0f));
+        var over = root.CreateChild("chevron", new Vector3(0f, 2.8f, 0f));
         over.AddComponent(new MeshRenderer { Shape = chevron.Value, Color = Color.White, Emissive = true });
         over.AddComponent(new SpinAndBob { degreesPerSecond = 120f, bobHeight = 0.3f, bobPerSecond = 1.2f });
     });
@@ -53,12 +53,12 @@ public static class PlayerMarker
     private static MeshShape BuildChevron()
     {
         var mb = new Crashfield.Platform.Rendering.MeshBuilder();
-        var tip = new Vector3(0f, -0.9f, 0f);
+        var tip = new Vector3(0f, -1.2f, 0f);
         var top = new Vector3[3];
         for (int i = 0; i < 3; i++)
         {
             float a = i * MathF.Tau / 3f;
-            top[i] = new Vector3(0.7f * MathF.Sin(a), 0f, 0.7f * MathF.Cos(a));
+            top[i] = new Vector3(0.9f * MathF.Sin(a), 0f, 0.9f * MathF.Cos(a));
         }
         mb.AddTriangle(top[0], top[1], top[2], Ring);
         for (int i = 0; i < 3; i++) mb.AddTriangle(top[(i + 1) % 3], top[i], tip, new Color(30, 170, 220, 255));
