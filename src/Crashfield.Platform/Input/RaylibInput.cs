@@ -9,8 +9,8 @@ namespace Crashfield.Platform.Input;
 /// at the cursor. Gamepad buttons by number: 0 A, 1 B, 2 X, 3 Y, 4 left bumper, 5 right bumper, 6 left
 /// trigger, 7 right trigger, 8 back, 9 guide, 10 start, 11 left stick, 12 right stick, 13-16 d-pad up, right,
 /// down, left. A touchscreen's first touch drives the pointer as the mouse does. The click that brings the window
-/// back into focus does not count as a press. The game's orientation requests swap the window's width and height
-/// (not in fullscreen or when maximised).
+/// back into focus does not count as a press. The game's orientation requests never reshape the window: the
+/// player chose its size, and every scene lays itself out in whatever shape it has.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -42,15 +42,7 @@ public sealed class RaylibInput : IInputSource
     public void Poll(InputState s)
     {
         s.BeginFrame();
-        if (s.ShapeRequest != ScreenShape.None)
-        {
-            int cw = GetScreenWidth(), ch = GetScreenHeight();
-            bool tall = ch > cw;
-            if ((s.ShapeRequest == ScreenShape.Landscape) == tall && !IsWindowFullscreen() && !IsWindowMaximized() &&
-                !IsWindowState(ConfigFlags.BorderlessWindowMode))
-                SetWindowSize(ch, cw);
-            s.ShapeRequest = ScreenShape.None;
-        }
+        s.ShapeRequest = ScreenShape.None;
         int w = GetScreenWidth(), h = GetScreenHeight();
         s.ScreenWidth = Math.Max(1, w);
         s.ScreenHeight = Math.Max(1, h);

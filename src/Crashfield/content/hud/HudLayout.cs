@@ -25,6 +25,9 @@ public static class HudLayout
     public static Canvas Build(Engine engine, GameObject rig, musicMaster music, Crashfield.State.GameSettings settings)
     {
         var canvas = Canvas.Create(engine, "HUD", Reference);
+        // Room across for the top row: coins and health, the clock (dropped to a second row in portrait), music and pause.
+        canvas.MinimumSize = new Vector2(1180f, 0f);
+        canvas.MinimumSizePortrait = new Vector2(640f, 0f);
         var root = canvas.GameObject;
         var ui = rig.GetComponent<UiManager>()!;
 

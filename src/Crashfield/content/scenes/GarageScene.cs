@@ -44,18 +44,23 @@ public static class GarageScene
             FieldOfView = ShowroomLayout.FieldOfView, Near = 0.5f, Far = 400f, Background = new Color(16, 20, 34, 255),
             CullingMask = ~(1 << ShowroomLayout.StripLayer),
         });
+        cam.AddComponent(new ShowroomFraming { baseFieldOfView = ShowroomLayout.FieldOfView });
         // The car strip's own pass: same view, drawn over the showroom, so the floating models never meet a wall.
-        cam.CreateChild("Strip Camera").AddComponent(new Camera
+        var strip = cam.CreateChild("Strip Camera");
+        strip.AddComponent(new Camera
         {
             FieldOfView = ShowroomLayout.FieldOfView, Near = 1f, Far = 200f, IsMain = false, Depth = 1,
             CullingMask = 1 << ShowroomLayout.StripLayer,
         });
+        strip.AddComponent(new ShowroomFraming { baseFieldOfView = ShowroomLayout.FieldOfView });
 
         manager.carLootBoxContainerMaster = room.Holder;
         manager.carLootBoxBrokenPrefab = CarBoxModel.BrokenTemplate;
         manager.coinParticles = room.CoinBurst;
 
         var canvas = Canvas.Create(engine, "garageUI", new Vector2(1280f, 720f));
+        // Any window shape holds the whole layout: a portrait or small window shrinks it rather than cutting it off.
+        canvas.MinimumSize = canvas.MinimumSizePortrait = new Vector2(1280f, 720f);
         var root = canvas.GameObject;
         var views = root.AddComponent(new GarageViewSwitch { manager = manager });
 
