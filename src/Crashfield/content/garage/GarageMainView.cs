@@ -35,7 +35,7 @@ public static class GarageMainView
         var parts = new Parts();
         Action Wired(Action a) => () => { a(); click(); };
 
-        var name = HudKit.Box(group, "carName", TopCentre, new Vector2(CentreShift, -8f), new Vector2(640f, 72f));
+        var name = HudKit.Box(group, "carName", TopCentre, new Vector2(CentreShift, -8f), new Vector2(560f, 72f));
         manager.carName = name.GameObject.AddComponent(new UiText
         {
             Text = "", FontSize = 56f, Color = TextColor, OutlineColor = Outline, OutlineWidth = 4f, ShrinkToFit = true,

@@ -83,12 +83,12 @@ public static class GarageScene
         musicObj.AddComponent(new AudioSource { Group = AudioGroup.Music, Volume = 0.5f });
         var music = musicObj.AddComponent(new musicMaster { musics = GameMusic.Tracks.ToList() });
         var corner = new Vector2(1f, 1f);
-        var musicBtn = HudKit.Button(root, "musicBtn", "", corner, new Vector2(-250f, -14f), new Vector2(54f, 54f), HudLayout.PauseBlue, () => { music.toggleMus(); click(); });
+        var musicBtn = HudKit.Button(root, "musicBtn", "", corner, new Vector2(-258f, -14f), new Vector2(54f, 54f), HudLayout.PauseBlue, () => { music.toggleMus(); click(); });
         music.ena = HudKit.Icon(musicBtn.GameObject, "on", HudIcons.MusicOn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f)).GameObject;
         music.dis = HudKit.Icon(musicBtn.GameObject, "off", HudIcons.MusicOff, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f)).GameObject;
         music.dis.SetActive(false);
         GameObject? settingsPanel = null;
-        var gear = HudKit.Button(root, "settingsBtn", "", corner, new Vector2(-312f, -14f), new Vector2(54f, 54f), HudLayout.PauseBlue, () => { settingsPanel?.SetActive(true); click(); });
+        var gear = HudKit.Button(root, "settingsBtn", "", corner, new Vector2(-320f, -14f), new Vector2(54f, 54f), HudLayout.PauseBlue, () => { settingsPanel?.SetActive(true); click(); });
         HudKit.Icon(gear.GameObject, "icon", HudIcons.Gear, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f));
 
         GarageOverlay.Loading(root, manager);
