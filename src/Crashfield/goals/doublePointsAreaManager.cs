@@ -118,7 +118,7 @@ public partial class doublePointsAreaManager : Component
             Text = ArrowLabel,
             Color = new Raylib_cs.Color(255, 232, 64, 255),
             OutlineColor = new Raylib_cs.Color(120, 20, 10, 255),
-            CharacterSize = 1.1f,
+            CharacterSize = 1.5f,
             Offset = new Vector3(0f, 2.2f, 0f),
         });
         Destroy(label, ArrowLabelSeconds);

@@ -90,6 +90,33 @@ public class GarageWindowTests
         Assert.Equal(3, manager.Mode);
     }
 
+    /// <summary>The main view in a portrait, a small and a large window (the Xvfb screen must hold them:
+    /// <c>-screen 0 2600x1500x24</c>), with a locked car on display; one picture per shape.</summary>
+    [DisplayFact]
+    public void Garage_InWindowsOfEveryShape_DrawsTheWholeMainView()
+    {
+        foreach (var (w, h) in new[] { (720, 1280), (800, 600), (1280, 720), (2560, 1440) })
+        {
+            Zabrin.resetToInitialValues();
+            Zabrin.totalCoins = 12480;
+            foreach (int n in new[] { 1, 2, 3 }) Zabrin.carsOwned[n] = true;
+            Zabrin.top3Scores[0] = 2340; Zabrin.top3Scores[1] = 1875; Zabrin.top3Scores[2] = 990;
+            var input = new ScriptedInput { ScreenWidth = w, ScreenHeight = h, FollowsScreenRequests = false };
+            var engine = new Engine(new EngineOptions { Headless = false, Input = input, Seed = 7 });
+            GameContent.Register(engine);
+            engine.LoadSceneNow("garage");
+            using var window = new WindowHarness(engine, w, h);
+            window.Run(30);
+            using (var grab = Shot(window, $"garage-{w}x{h}"))
+            {
+                Assert.Equal((w, h), (grab.Width, grab.Height));
+                var select = UiRect.Of(engine.Objects.All.First(o => o.IsAlive && o.Name == "selectBtn")).ScreenBox;
+                Assert.True(select.XMax <= w && select.X >= 0, $"select {select} off a {w}x{h} window");
+            }
+            Assert.Equal(0, engine.Lifecycle.ExceptionsCaught);
+        }
+    }
+
     /// <summary>Clicks the centre of the first active button of that name.</summary>
     private static void ClickButton(WindowHarness window, Engine engine, string name)
     {

@@ -83,28 +83,28 @@ public static class CarBuilder
     private static readonly Color Star = new(255, 226, 60, 255);
     private static readonly Color Oil = new(24, 22, 30, 230);
 
-    /// <summary>Three stars whirling over the roof and dark oil spraying from under the car; hidden until a stun.</summary>
+    /// <summary>Four stars whirling over the roof and dark oil spraying from under the car; hidden until a stun.</summary>
     private static GameObject StunShow(GameObject root, Vector3 roof, CarLook look)
     {
-        var show = root.CreateChild("stunned", roof + new Vector3(0f, 1.1f, 0f));
+        var show = root.CreateChild("stunned", roof + new Vector3(0f, 1.4f, 0f));
         show.Layer = Layers.Cars;
         var whirl = show.CreateChild("stars");
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
-            float a = i * MathF.Tau / 3f;
+            float a = i * MathF.Tau / 4f;
             whirl.AddComponent(new MeshRenderer
             {
                 Shape = MeshShape.Box, Color = Star, Emissive = true,
-                OffsetPosition = new Vector3(1.1f * MathF.Sin(a), 0f, 1.1f * MathF.Cos(a)),
+                OffsetPosition = new Vector3(1.4f * MathF.Sin(a), 0f, 1.4f * MathF.Cos(a)),
                 OffsetRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f),
-                OffsetScale = new Vector3(0.55f, 0.55f, 0.2f),
+                OffsetScale = new Vector3(0.85f, 0.85f, 0.3f),
             });
         }
         whirl.AddComponent(new Crashfield.Powerups.SpinAndBob { degreesPerSecond = 400f, bobHeight = 0.15f, bobPerSecond = 2f });
-        var spray = show.CreateChild("oil", new Vector3(0f, GroundY + 0.3f - roof.Y - 1.1f, 0f));
+        var spray = show.CreateChild("oil", new Vector3(0f, GroundY + 0.3f - roof.Y - 1.4f, 0f));
         spray.AddComponent(new ParticleEmitter
         {
-            StartColor = Oil, StartSize = 0.55f, EndSizeFactor = 1.8f, StartSpeed = 3f, Lifetime = 0.6f, EmissionRate = 30f,
+            StartColor = Oil, StartSize = 0.8f, EndSizeFactor = 2f, StartSpeed = 4f, Lifetime = 0.7f, EmissionRate = 45f,
             Shape = EmitterShape.Sphere, Radius = look.Width * 0.5f, GravityModifier = 0.6f, PlayOnStart = true,
         });
         show.SetActive(false);

@@ -24,18 +24,18 @@ public static class Explosion
 
     private static readonly Lazy<Template> template = new(() => new Template("explosion", root =>
     {
-        Ball(root, "flash", 0.8f, Flash, new GrowAndFade { life = 0.3f, startScale = 1.5f, endScale = 10f });
-        Ball(root, "fireball", 1.2f, Fire, new GrowAndFade { life = 1.1f, startScale = 2.5f, endScale = 8f });
-        Ball(root, "core", 1.3f, Core, new GrowAndFade { life = 0.7f, startScale = 1.8f, endScale = 5f });
+        Ball(root, "flash", 0.8f, Flash, new GrowAndFade { life = 0.15f, startScale = 2f, endScale = 7f });
+        Ball(root, "fireball", 1.2f, Fire, new GrowAndFade { life = 1.2f, startScale = 3f, endScale = 7.5f });
+        Ball(root, "core", 1.3f, Core, new GrowAndFade { life = 0.8f, startScale = 2.2f, endScale = 5.5f });
         root.AddComponent(new ParticleEmitter
         {
             StartColor = new Color(255, 160, 40, 255),
-            StartSize = 1.6f,
-            EndSizeFactor = 2.2f,
-            StartSpeed = 9f,
-            Lifetime = 0.9f,
+            StartSize = 2.4f,
+            EndSizeFactor = 2f,
+            StartSpeed = 10f,
+            Lifetime = 1f,
             EmissionRate = 0f,
-            BurstCount = 60,
+            BurstCount = 70,
             Shape = EmitterShape.Sphere,
             Radius = 0.8f,
             Looping = false,

@@ -38,11 +38,11 @@ public sealed class CarCard : Component
     }
 
     /// <summary>The longest car that fits a card at the strip's small scale; longer ones are shrunk to it.</summary>
-    public const float FitLength = 4.3f;
+    public const float FitLength = 4.1f;
 
     /// <summary>The car on display is drawn this much larger than the others in the strip: enough to stand out,
     /// little enough to stay inside its card.</summary>
-    public const float ShownInStrip = 1.05f;
+    public const float ShownInStrip = 0.95f;
 
     public override void OnFrame()
     {
