@@ -157,6 +157,37 @@ public class HudAndTallyTests
     }
 
     [Fact]
+    public void MusicSettingAndButton_AlwaysAgree_FromAFreshSave()
+    {
+        var f = new GameFixture();
+        var all = f.Game.Engine.Objects.All.Where(o => o.IsAlive).ToList();
+        var label = all.Select(o => o.GetComponent<MusicVolumeLabel>()).First(l => l != null)!;
+        var row = label.Transform.Parent!.Parent!;                // value, its box, the music row
+        var settings = row.Parent!.Parent!.GameObject;            // the panel, the overlay
+        settings.SetActive(true);
+        f.Game.Step();
+        var value = label.GetComponent<Crashfield.Platform.UI.UiText>()!;
+        var off = all.First(o => o.Name == "off" && o.Transform.Parent?.GameObject.Name == "musicBtn");
+        Assert.True(Zabrin.muteMus);
+        Assert.True(off.ActiveSelf);                            // the crossed-out note...
+        Assert.Equal(MusicVolumeLabel.Off, value.Text);         // ...and the settings say the same
+        var more = row.Find("more")!.GameObject;
+        f.Game.Input.Click(Crashfield.Platform.UI.UiRect.Of(more).ScreenBox.Center);
+        f.Game.Step(3);
+        Assert.False(Zabrin.muteMus);                           // raising the music switches it on
+        Assert.False(off.ActiveSelf);
+        Assert.Equal("80%", value.Text);
+        settings.SetActive(false);
+        var button = all.First(o => o.Name == "musicBtn");
+        f.Game.Input.Click(Crashfield.Platform.UI.UiRect.Of(button).ScreenBox.Center);
+        f.Game.Step(3);
+        Assert.True(Zabrin.muteMus);
+        settings.SetActive(true);
+        f.Game.Step();
+        Assert.Equal(MusicVolumeLabel.Off, value.Text);
+    }
+
+    [Fact]
     public void WaitingCar_StandsWhereTheCarAppears_IsOnlyAPicture_AndGoesOnTheFirstInput()
     {
         var f = new GameFixture(fixtureTiles: false);

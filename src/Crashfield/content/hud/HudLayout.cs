@@ -66,8 +66,9 @@ public static class HudLayout
         tuto.AddComponent<UiRect>().Stretch();
         ui.tutoObj = tuto;
         // Under the waiting car, which stands at the screen's centre: how to set off, in the device's words.
-        var promptBox = Box(tuto, "startPromptBox", new Vector2(0.5f, 0.5f), new Vector2(0f, -96f), new Vector2(900f, 60f));
+        var promptBox = Box(tuto, "startPromptBox", new Vector2(0.5f, 0.5f), new Vector2(0f, -96f), new Vector2(620f, 60f));
         var prompt = Label(promptBox.GameObject, "startPrompt", "", 34f, Gold, outline: true);
+        prompt.ShrinkToFit = true;
         prompt.GameObject.AddComponent<StartPrompt>();
 
         var msgs = rig.GetComponent<msgManager>()!;
