@@ -36,17 +36,7 @@ public class GarageLayoutTests
         game.Step(3);
         Assert.Equal((width, height), (game.Input.ScreenWidth, game.Input.ScreenHeight));
 
-        var boxes = MainView.Select(n => (n, box: UiRect.Of(Find(game, n)).ScreenBox)).ToList();
-        foreach (var (n, b) in boxes)
-            Assert.True(b.X >= -0.5f && b.Y >= -0.5f && b.XMax <= width + 0.5f && b.YMax <= height + 0.5f, $"{n} {b} off a {width}x{height} screen");
-        for (int i = 0; i < boxes.Count; i++)
-            for (int j = i + 1; j < boxes.Count; j++)
-            {
-                var (a, ba) = boxes[i];
-                var (c, bc) = boxes[j];
-                bool overlap = ba.X < bc.XMax - 0.5f && bc.X < ba.XMax - 0.5f && ba.Y < bc.YMax - 0.5f && bc.Y < ba.YMax - 0.5f;
-                Assert.False(overlap, $"{a} {ba} overlaps {c} {bc} at {width}x{height}");
-            }
+        LayoutAssert.OnScreenAndApart(MainView.Select(n => (n, UiRect.Of(Find(game, n)).ScreenBox)).ToList(), width, height);
         var camera = game.Engine.Graphics.MainCamera!;
         Assert.True(width >= height * 16f / 9f - 1f ? camera.FieldOfView == 29f : camera.FieldOfView > 29f, $"field of view {camera.FieldOfView}");
     }

@@ -24,17 +24,8 @@ public class HudLayoutTests
         f.Game.Input.FollowsScreenRequests = false;
         f.Game.Step(2);
         var all = f.Game.Engine.Objects.All.Where(o => o.IsAlive).ToList();
-        var boxes = TopRow.Select(n => (n, box: UiRect.Of(all.First(o => o.Name == n && o.GetComponent<UiRect>() != null)).ScreenBox)).ToList();
-        foreach (var (n, b) in boxes)
-            Assert.True(b.X >= 0f && b.XMax <= width && b.Y >= 0f && b.YMax <= height, $"{n} {b} off a {width}x{height} screen");
-        for (int i = 0; i < boxes.Count; i++)
-            for (int j = i + 1; j < boxes.Count; j++)
-            {
-                var (a, ba) = boxes[i];
-                var (c, bc) = boxes[j];
-                float gap = MathF.Max(MathF.Max(bc.X - ba.XMax, ba.X - bc.XMax), MathF.Max(bc.Y - ba.YMax, ba.Y - bc.YMax));
-                Assert.True(gap >= 4f, $"{a} {ba} and {c} {bc} are {gap:0.#} px apart at {width}x{height}");
-            }
+        LayoutAssert.OnScreenAndApart(TopRow.Select(n => (n, UiRect.Of(all.First(o => o.Name == n && o.GetComponent<UiRect>() != null)).ScreenBox)).ToList(),
+            width, height, gap: 4f);
         if (width < 800 || height < 600) return;
         var hud = all.First(o => o.Name == "HUD").GetComponent<Canvas>()!;
         var texts = new List<UiText>();
