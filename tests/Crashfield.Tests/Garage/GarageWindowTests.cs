@@ -16,8 +16,9 @@ namespace Crashfield.Tests.Garage;
 /// <summary>
 /// The garage drawn in a real window, view by view, as a player meets it. Set CRASHFIELD_SHOTS to a folder to
 /// keep a PNG of each view there (garage-main.png, garage-locked.png, garage-carbox.png, garage-reveal.png,
-/// garage-daily.png, garage-countdown.png, garage-extras.png):
-/// <c>CRASHFIELD_SHOTS=/tmp/shots xvfb-run -a -s "-screen 0 1280x720x24" dotnet test --filter GarageWindowTests</c>.
+/// garage-daily.png, garage-countdown.png, garage-extras.png, and the main view in four window shapes,
+/// garage-720x1280.png to garage-2560x1440.png):
+/// <c>CRASHFIELD_SHOTS=/tmp/shots xvfb-run -a -s "-screen 0 2600x1500x24" dotnet test --filter GarageWindowTests</c>.
 /// Runs in the window collection, which runs alone, so the global state it sets is safe from other tests.
 /// </summary>
 [Collection("Window")]

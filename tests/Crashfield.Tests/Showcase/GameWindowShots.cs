@@ -17,7 +17,9 @@ namespace Crashfield.Tests.Showcase;
 
 /// <summary>
 /// The run drawn in a real window through its moments: the start, chasers, the canal and the desert, a wreck,
-/// the menus, goals, power-ups, meteors, the time machine, the future and a portrait window. Each picture must
+/// the menus, goals, power-ups, meteors, the time machine, the future and a portrait window; and where a player
+/// must find the car and read the effects: traffic, a chaser pile, the median, a desert chase, each turret firing,
+/// a stun, a boost, the player's wreck at its peak, an 800 x 600 window. Each picture must
 /// show a HUD over a world of many colours. Set CRASHFIELD_SHOTS to a folder to keep the PNGs:
 /// <c>CRASHFIELD_SHOTS=/tmp/shots xvfb-run -a -s "-screen 0 1280x720x24" dotnet test --filter GameWindowShots</c>,
 /// and CRASHFIELD_SHOT=name to draw one moment only. It opens a window per moment, two dozen in one process, which
@@ -239,7 +241,7 @@ public class GameWindowShots
             r.Input.Horizontal = 1f; w.Run(2); r.Input.Horizontal = 0f;
             Drive(r, w, 6);
             r.Director.GetComponent<UiManager>()!.suicide();
-            w.Run(40);
+            w.Run(54);                          // the death menu comes at 60 frames: 0.25 s of game time at a quarter speed
         }, bot: false);
         Shot("small-window", (r, w) => Drive(r, w, 17), width: 800, height: 600);
     }

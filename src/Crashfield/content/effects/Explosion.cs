@@ -68,6 +68,7 @@ public static class Explosion
             StartSpeed = 3.5f,
             Lifetime = 3.6f,
             EmissionRate = 16f,
+            BurstCount = 8,
             ConeAngle = 12f,
             GravityModifier = -0.35f,
             Duration = 9f,
