@@ -57,8 +57,11 @@ public class HudAndTallyTests
         Assert.False(f.Director.PlayerCar!.GetComponent<carHP>()!.Alive);
         Assert.Equal(0.25f, f.Game.Engine.Clock.TimeScale);
         Assert.False(ui.deathMenu!.ActiveSelf);
+        var camera = f.Game.Engine.Graphics.MainCamera!;
+        float wide = camera.OrthographicSize;
         f.Game.Step(62);                                  // 1 s of real time is 0.25 s of game time
         Assert.True(ui.deathMenu.ActiveSelf);
+        Assert.InRange(camera.OrthographicSize, 0.7f * wide, 0.8f * wide);   // the camera has closed in on the wreck
         Assert.True(f.Director.gameEnded);
         Assert.False(ui.pauseBtn!.ActiveSelf);
     }

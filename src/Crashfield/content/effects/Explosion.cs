@@ -25,7 +25,7 @@ public static class Explosion
     private static readonly Lazy<Template> template = new(() => new Template("explosion", root =>
     {
         Ball(root, "flash", 0.8f, Flash, new GrowAndFade { life = 0.15f, startScale = 2f, endScale = 7f });
-        Ball(root, "fireball", 1.2f, Fire, new GrowAndFade { life = 1.2f, startScale = 3f, endScale = 7.5f });
+        Ball(root, "fireball", 1.2f, Fire, new GrowAndFade { life = 1.2f, startScale = 3f, endScale = 7.5f }, lit: true);
         Ball(root, "core", 1.3f, Core, new GrowAndFade { life = 0.8f, startScale = 2.2f, endScale = 5.5f });
         root.AddComponent(new ParticleEmitter
         {
@@ -84,10 +84,11 @@ public static class Explosion
 
     public static Template Template => template.Value;
 
-    private static void Ball(GameObject root, string name, float height, Color color, GrowAndFade fade)
+    /// <summary>A growing, fading ball; a lit one shows its facets, so the fireball reads as a body of fire, not a disc.</summary>
+    private static void Ball(GameObject root, string name, float height, Color color, GrowAndFade fade, bool lit = false)
     {
         var ball = root.CreateChild(name, new Vector3(0f, height, 0f));
-        ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = color, Emissive = true, Transparent = true });
+        ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = color, Emissive = !lit, Transparent = true });
         ball.AddComponent(fade);
     }
 }

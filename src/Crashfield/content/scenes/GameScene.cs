@@ -53,6 +53,7 @@ public static class GameScene
         camera.Transform.LocalEulerAngles = new Vector3(45f, 45f, 0f);
         camera.Transform.LocalPosition = -camera.Transform.Forward * CameraDistance;
         camera.AddComponent(new Camera { Orthographic = true, OrthographicSize = CameraSize, Near = 1f, Far = 400f });
+        camera.AddComponent(new WreckZoom { director = director });
 
         for (int i = 0; i < ChaserSlotPlaces.Length; i++)
         {
