@@ -12,7 +12,7 @@ public class garageCarSize : Component
 
     public const float ShownScale = 1.5f, OtherScale = 0.8f, ShownCover = 6.7f, OtherCover = 3.7f;
 
-    /// <summary>The sizes, which a layout may set to fit its frames; the spec'd ones by default.</summary>
+    /// <summary>The sizes, which a layout may set to fit its frames; the constants above by default.</summary>
     public float shownScale = ShownScale, otherScale = OtherScale, shownCover = ShownCover, otherCover = OtherCover;
 
     /// <summary>Shrinks a long car (a truck, a bus) so it keeps to the same frame as the others.</summary>
