@@ -6,9 +6,7 @@ namespace Crashfield.Platform.Audio;
 /// Sound output, and the master, music and effects volumes. Sources keep their own state; once per drawn frame
 /// <see cref="Update"/> makes the mixer follow them: it starts, restarts and stops voices and passes on volume and
 /// pitch, by posting to the mixer, which plays every clip from its own samples on the device's thread. Nothing here
-/// waits for the device, not even its opening, which happens on a worker: sources that play meanwhile are heard from
-/// where they have got to once it is open. With no window, or when the device did not open, nothing here calls the
-/// native library.
+/// waits for the device. With no window, or when the device did not open, nothing here calls the native library.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -21,7 +19,6 @@ public sealed class AudioSystem
     private readonly List<(AudioSource source, AudioClip clip, Mixer.Handle voice)> _shots = new();
     private readonly List<(AudioSource source, AudioClip clip, float scale)> _shotQueue = new();
     private Mixer? _mixer;
-    private Task<Mixer?>? _opening;
     private float _master = 1f, _music = 1f, _effects = 1f;
 
     internal AudioSystem(Engine engine) => Engine = engine;
@@ -39,30 +36,20 @@ public sealed class AudioSystem
     public int DeviceRate => _mixer?.DeviceRate ?? 0;
 
     /// <summary>Sources the device is playing now (window only; 0 without a device).</summary>
-    public int ActiveVoices => DeviceReady ? _voices.Count : 0;
+    public int ActiveVoices => _voices.Count;
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
-    /// <summary>Starts opening the sound device on a worker (window hosts only).</summary>
+    /// <summary>Opens the sound device (window hosts only).</summary>
     internal void OpenDevice()
     {
-        if (Engine.Headless || _opening != null) return;
-        _opening = Task.Run(AudioDevice.Open);
+        if (Engine.Headless || DeviceReady) return;
+        _mixer = AudioDevice.Open();
     }
-
-    /// <summary>The mixer once the device has opened.</summary>
-    private Mixer? Ready()
-    {
-        if (_mixer == null && _opening is { IsCompletedSuccessfully: true } opening) _mixer = opening.Result;
-        return _mixer;
-    }
-
-    // Voices are kept while the device is opening, so that they start once it is there.
-    private bool Listening => _opening != null && (!_opening.IsCompleted || Ready() != null);
 
     internal void Track(AudioSource source)
     {
-        if (!Listening) return;
+        if (!DeviceReady) return;
         foreach (var v in _voices)
             if (v.Source == source) return;
         _voices.Add(new Voice(source));
@@ -70,17 +57,17 @@ public sealed class AudioSystem
 
     internal void Stopped(AudioSource source)
     {
-        if (!Listening) return;
+        if (_mixer is not { } mixer) return;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             if (_voices[i].Source != source) continue;
-            _mixer?.Stop(_voices[i].Handle);
+            mixer.Stop(_voices[i].Handle);
             _voices.RemoveAt(i);
         }
         for (int i = _shots.Count - 1; i >= 0; i--)
         {
             if (_shots[i].source != source) continue;
-            _mixer?.Stop(_shots[i].voice);
+            mixer.Stop(_shots[i].voice);
             _shots.RemoveAt(i);
         }
         for (int i = _shotQueue.Count - 1; i >= 0; i--)
@@ -89,18 +76,13 @@ public sealed class AudioSystem
 
     internal void OneShot(AudioSource source, AudioClip clip, float scale)
     {
-        if (Listening) _shotQueue.Add((source, clip, scale));
+        if (DeviceReady) _shotQueue.Add((source, clip, scale));
     }
 
     /// <summary>Makes the mixer follow the sources. Once per drawn frame.</summary>
     internal void Update()
     {
-        if (Ready() is not { } mixer)
-        {
-            // Shots asked for while the device opens are moments that have passed.
-            _shotQueue.Clear();
-            return;
-        }
+        if (_mixer is not { } mixer) return;
         foreach (var (source, clip, scale) in _shotQueue) StartOneShot(mixer, source, clip, scale);
         _shotQueue.Clear();
         for (int i = _shots.Count - 1; i >= 0; i--)
@@ -131,14 +113,12 @@ public sealed class AudioSystem
 
     internal void CloseDevice()
     {
+        if (_mixer is not { } mixer) return;
         _voices.Clear();
         _shots.Clear();
         _shotQueue.Clear();
-        // A device still opening gets a moment to finish, so that it is closed rather than left to the process's end.
-        if (_opening is { IsCompleted: false } opening) opening.Wait(TimeSpan.FromSeconds(2));
-        if (Ready() is { } mixer) AudioDevice.Close(mixer);
+        AudioDevice.Close(mixer);
         _mixer = null;
-        _opening = null;
     }
 
     private void StartVoice(Mixer mixer, Voice v)

@@ -79,6 +79,9 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
     internal string TempPath { get; }
     internal string BackupTempPath { get; }
 
+    /// <summary>The file the values were loaded from: <see cref="FilePath"/>, <see cref="BackupPath"/>, or null.</summary>
+    public string? LoadedFrom { get; private set; }
+
     /// <summary>False while <c>prefs.json</c> is a file that was rejected and could not be moved aside.</summary>
     private bool mainIsWorthKeeping = true;
 
@@ -306,6 +309,7 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
                 ? $"{path}: 1 entry of the wrong type was ignored"
                 : $"{path}: {skipped} entries of the wrong type were ignored");
         }
+        LoadedFrom = path;
         return true;
     }
 
