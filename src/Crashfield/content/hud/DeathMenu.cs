@@ -47,7 +47,11 @@ public static class DeathMenu
 
         var bottom = new Vector2(0.5f, 0f);
         tally.skipBtn = Button(p, "skip", "SKIP", bottom, new Vector2(0f, 40f), new Vector2(240f, 70f), PauseMenu.GarageBlue, tally.skip, 34f).GameObject;
-        tally.contBtn = Button(p, "continue", "CONTINUE", bottom, new Vector2(-125f, 40f), new Vector2(230f, 70f), PauseMenu.ContinueGreen, ui.PauseRestartPressed, 32f).GameObject;
+        tally.contBtn = Button(p, "continue", "CONTINUE", bottom, new Vector2(-125f, 40f), new Vector2(230f, 70f), PauseMenu.ContinueGreen, () =>
+        {
+            ui.PauseContinuePressed();
+            ui.PauseRestartPressed();
+        }, 32f).GameObject;
         var garage = Button(p, "garage", "GARAGE", bottom, new Vector2(125f, 40f), new Vector2(230f, 70f), new Color(150, 80, 220, 255), ui.PauseGaragePressed, 32f);
         ui.exclamations.Add(HudLayout.Exclamation(garage.GameObject));
         tally.garageBtn = garage.GameObject;

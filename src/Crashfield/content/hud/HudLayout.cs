@@ -67,10 +67,12 @@ public static class HudLayout
         msgs.uiMsgDefTarget = root;
         msgs.uiMsgPrefab = engine.Resources.Load(MessageTemplates.MessagePath);
 
+        // Later children draw on top and take the clicks: the death menu, then the pause menu (Escape opens it
+        // over the tally), then the settings it opens.
         GameObject? settingsPanel = null;
-        ui.pauseMenu = PauseMenu.Build(root, ui, () => settingsPanel?.SetActive(true));
         ui.deathMenu = DeathMenu.Build(engine, root, ui);
-        settingsPanel = SettingsOverlay.Build(engine, root, settings);   // built last: it draws over the menus
+        ui.pauseMenu = PauseMenu.Build(root, ui, () => settingsPanel?.SetActive(true));
+        settingsPanel = SettingsOverlay.Build(engine, root, settings);
         return canvas;
     }
 
