@@ -87,4 +87,20 @@ public static class RealHud
         for (int i = 0; i < 40 * 60 && !cont.ActiveInHierarchy; i++) f.Game.Step();
         Assert.True(cont.ActiveInHierarchy, "the tally never offered CONTINUE");
     }
+
+    /// <summary>Where <paramref name="go"/> comes in its canvas's drawing order: later draws over earlier.</summary>
+    public static int DrawOrder(Crashfield.Platform.Scene.GameObject go)
+    {
+        var root = go.Transform;
+        while (root.Parent != null) root = root.Parent;
+        int index = 0, found = -1;
+        void Walk(Crashfield.Platform.Scene.Transform t)
+        {
+            if (t.GameObject == go) found = index;
+            index++;
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(root);
+        return found;
+    }
 }

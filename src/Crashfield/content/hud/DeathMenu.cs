@@ -23,7 +23,7 @@ public static class DeathMenu
         menu.AddComponent(new AudioSource { Clip = GameSounds.CoinTick, Volume = 0.5f });
 
         var centre = new Vector2(0.5f, 0.5f);
-        var panel = Panel(menu, "panel", centre, new Vector2(0f, 10f), new Vector2(520f, 520f), radius: 28f);
+        var panel = Panel(menu, "panel", centre, new Vector2(0f, 10f), new Vector2(520f, 520f), MenuPanelColor, radius: 28f);
         var p = panel.GameObject;
         Label(Box(p, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(480f, 70f)).GameObject,
             "title", "WRECKED!", 56f, new Color(255, 90, 80, 255), outline: true);

@@ -63,8 +63,11 @@ public static class HudLayout
         tuto.AddComponent<UiRect>().Stretch();
         ui.tutoObj = tuto;
 
+        // Floating messages have a layer of their own under the menus, so no mission text crosses a panel.
+        var messages = root.CreateChild("messages");
+        messages.AddComponent<UiRect>().Stretch();
         var msgs = rig.GetComponent<msgManager>()!;
-        msgs.uiMsgDefTarget = root;
+        msgs.uiMsgDefTarget = messages;
         msgs.uiMsgPrefab = engine.Resources.Load(MessageTemplates.MessagePath);
 
         // Later children draw on top and take the clicks: the death menu, then the pause menu (Escape opens it
