@@ -48,4 +48,28 @@ public class TrafficInPlayTests
                 Assert.True(MathF.Abs(gap) < 0.06f, $"{car.Name} {wheel}: tyre {gap:0.00} off the road");
         }
     }
+
+    [Fact]
+    public void Chasers_AreCreatedOnTheGround_NeverRisingThroughIt()
+    {
+        var f = RealRun.Start();
+        var seen = new Dictionary<Crashfield.Platform.Scene.GameObject, float>();   // the lowest the body's bottom went
+        for (int i = 0; i < 20 * 60 && seen.Count < 2; i++)
+        {
+            f.Game.Step();
+            foreach (var d in RealRun.All<AiCarDriver>(f))
+            {
+                var car = d.CurrentCar;
+                if (car == null) continue;
+                var bottom = car.Transform.Position + car.Transform.Up * Crashfield.Content.Cars.CarBuilder.GroundY;
+                Assert.True(f.Game.Engine.Physics.Raycast(bottom + Vector3.UnitY * 20f, -Vector3.UnitY, 40f, 1 << Crashfield.Content.Layers.Ground, out var hit),
+                    $"no ground under the chaser at {bottom}");
+                float gap = bottom.Y - hit.Point.Y;
+                seen[car] = seen.TryGetValue(car, out var low) ? MathF.Min(low, gap) : gap;
+            }
+        }
+        Assert.True(seen.Count >= 2, $"{seen.Count} chasers came");
+        foreach (var (car, low) in seen)
+            Assert.True(low > -0.15f, $"{car.Name} went {-low:0.00} into the ground");
+    }
 }
