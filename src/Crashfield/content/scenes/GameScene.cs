@@ -69,8 +69,6 @@ public static class GameScene
         var hud = HudLayout.Build(engine, rig, music, settings);
         PowerupButtons.Build(hud.GameObject, powerups);
         GoalsContent.AddManagers(rig, engine.Resources, HudLayout.DoubleCoinsPanel(hud.GameObject));
-        var missions = rig.GetComponent<Crashfield.Goals.SecondaryMissionManager>();
-        if (missions != null) missions.interimPointsPrefab = popup;
     }
 
     /// <summary>A rotation whose forward axis points along <paramref name="forward"/>, with y up.</summary>
