@@ -29,7 +29,9 @@ public static class HudLayout
         var ui = rig.GetComponent<UiManager>()!;
 
         var coins = Panel(root, "coins", TopLeft, new Vector2(14f, -12f), new Vector2(190f, 54f), radius: 27f);
-        Icon(coins.GameObject, "icon", HudIcons.Coin, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 44f));
+        // The coin itself is 3D, drawn over the pill by the interface camera.
+        InterfaceCamera.Coin(Box(coins.GameObject, "icon", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 44f)).GameObject,
+            InterfaceCamera.Build(engine));
         ui.scoreTxt = Label(coins.GameObject, "score", "0", 34f, Gold, TextAlignment.MiddleLeft, outline: true);
         UiRect.Of(ui.scoreTxt.GameObject).OffsetMin = new Vector2(58f, 0f);
 

@@ -53,7 +53,11 @@ public static class GameScene
         var camera = rig.CreateChild("Main Camera");
         camera.Transform.LocalEulerAngles = new Vector3(45f, 45f, 0f);
         camera.Transform.LocalPosition = -camera.Transform.Forward * CameraDistance;
-        camera.AddComponent(new Camera { Orthographic = true, OrthographicSize = CameraSize, Near = 1f, Far = 400f });
+        camera.AddComponent(new Camera
+        {
+            Orthographic = true, OrthographicSize = CameraSize, Near = 1f, Far = 400f,
+            CullingMask = ~(1 << Layers.Interface),
+        });
 
         for (int i = 0; i < ChaserSlotPlaces.Length; i++)
         {
