@@ -65,7 +65,9 @@ public static class HudLayout
         tuto.AddComponent<UiRect>().Stretch();
         ui.tutoObj = tuto;
 
-        // Floating messages have a layer of their own under the menus, so no mission text crosses a panel.
+        // HUD pieces added by the scene afterwards (power-up buttons, the double-coins panel) and the floating
+        // messages have layers of their own under the menus, so nothing crosses or pokes through a menu.
+        root.CreateChild(WidgetsLayer).AddComponent<UiRect>().Stretch();
         var messages = root.CreateChild("messages");
         messages.AddComponent<UiRect>().Stretch();
         var msgs = rig.GetComponent<msgManager>()!;
@@ -80,6 +82,11 @@ public static class HudLayout
         settingsPanel = SettingsOverlay.Build(engine, root, settings);
         return canvas;
     }
+
+    public const string WidgetsLayer = "widgets";
+
+    /// <summary>Where HUD pieces built after the HUD go: under the messages and the menus.</summary>
+    public static GameObject Widgets(Canvas hud) => hud.GameObject.Transform.Find(WidgetsLayer)!.GameObject;
 
     /// <summary>The double-coins panel under the coin pill: a title and the countdown label as child 1.</summary>
     public static GameObject DoubleCoinsPanel(GameObject hudRoot)

@@ -71,8 +71,9 @@ public static class GameScene
         director.musMaster = music;
 
         var hud = HudLayout.Build(engine, rig, music, settings);
-        PowerupButtons.Build(hud.GameObject, powerups);
-        GoalsContent.AddManagers(rig, engine.Resources, HudLayout.DoubleCoinsPanel(hud.GameObject));
+        var widgets = HudLayout.Widgets(hud);
+        PowerupButtons.Build(widgets, powerups);
+        GoalsContent.AddManagers(rig, engine.Resources, HudLayout.DoubleCoinsPanel(widgets));
     }
 
     /// <summary>A rotation whose forward axis points along <paramref name="forward"/>, with y up.</summary>
