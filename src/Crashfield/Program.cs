@@ -27,9 +27,10 @@ public static class Program
             return Fail(1, $"{noDisplay}; run with --headless, or under a virtual display: xvfb-run -a crashfield ...");
 
         bool bot = cl.Autoplay || cl.Bench;
-        // The bot and the save soak change the save as they go: without --data-dir they get a throwaway folder.
+        // The bot and the save soak change the save as they go: without --data-dir they get a throwaway folder,
+        // which the bot's runs remove at the end (the soak's is left for a look at what it saved).
         bool soak = bot || cl.SaveEvery > 0;
-        bool throwaway = soak && cl.DataDir == null;
+        bool throwaway = bot && cl.DataDir == null;
         string dataDir = soak ? AutoplayRunner.SessionFolder(cl.DataDir) : cl.ResolveDataDir();
         if (File.Exists(dataDir))
             return Fail(cl.DataDir != null ? 2 : 1, $"the data folder {dataDir} is a file, not a folder");
