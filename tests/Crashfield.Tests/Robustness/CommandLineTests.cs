@@ -8,6 +8,7 @@ namespace Crashfield.Tests.Robustness;
 /// The Release game started with a bad command line or on a host it cannot use: one line on standard error, no
 /// stack trace, the exit code given, and nothing left behind that a player must clear.
 /// </summary>
+[Collection("Alone")]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly TempFolder folder = new();

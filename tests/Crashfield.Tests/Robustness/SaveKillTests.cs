@@ -19,6 +19,7 @@ namespace Crashfield.Tests.Robustness;
 /// also land while the game keeps the damaged file aside and takes up the backup. For a long run:
 /// <c>CRASHFIELD_KILLS=1000 dotnet test --filter SaveKillTests</c>.
 /// </summary>
+[Collection("Alone")]
 public sealed class SaveKillTests(ITestOutputHelper output)
 {
     private const string CheckSuffix = "_encryption_check";

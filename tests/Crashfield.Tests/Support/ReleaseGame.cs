@@ -71,3 +71,11 @@ internal static class ReleaseGame
         return built;
     }
 }
+
+/// <summary>
+/// Tests that load the whole machine for a while (games started as processes, threads racing each other): they
+/// run on their own, after the parallel tests, so that they never skew a measurement there (an allocation count
+/// taken while every core is busy).
+/// </summary>
+[CollectionDefinition("Alone", DisableParallelization = true)]
+public sealed class AloneCollection { }

@@ -3,6 +3,7 @@ using Crashfield.Platform.Audio;
 namespace Crashfield.Tests.Platform.Audio;
 
 /// <summary>The mixer that runs on the device's thread: what it plays, and that the game thread never waits for it.</summary>
+[Collection("Alone")]
 public class MixerTests
 {
     private static short[] Ramp(int length) => Enumerable.Range(0, length).Select(i => (short)(i * 10)).ToArray();
@@ -106,7 +107,8 @@ public class MixerTests
                 mixer.Stop(live[k]);
                 live.RemoveAt(k);
             }
-            live.RemoveAll(h => !mixer.IsSounding(h));
+            for (int k = live.Count - 1; k >= 0; k--)
+                if (!mixer.IsSounding(live[k])) live.RemoveAt(k);
         }
         foreach (var h in live) mixer.Stop(h);
         // Every voice was stopped or has ended; once the device thread has caught up, every slot is free.
