@@ -66,11 +66,9 @@ public sealed class RaylibInput : IInputSource
         for (int b = 0; b < PadMap.Length; b++)
             s.SetButton(b, pad && IsGamepadButtonDown(0, PadMap[b]), pad && IsGamepadButtonPressed(0, PadMap[b]));
 
-        float keys = 0f;
-        if (s.GetKey(KeyboardKey.A) || s.GetKey(KeyboardKey.Left)) keys -= 1f;
-        if (s.GetKey(KeyboardKey.D) || s.GetKey(KeyboardKey.Right)) keys += 1f;
-        float axis = CombineAxis(keys, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
-        s.Horizontal = Math.Clamp(axis, -1f, 1f);
+        var stick = pad ? new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero;
+        s.LeftStick = stick;
+        s.Horizontal = CombineAxis(s.HeldAxis(), stick.X);
 
         Vector2 mouse = GetMousePosition();
         s.Pointer = new Vector2(mouse.X, h - mouse.Y);

@@ -46,6 +46,7 @@ public static class PowerupButtons
         disc.BorderColor = new Color(255, 255, 255, 200);
         disc.Bevel = true;
         var button = disc.GameObject.AddComponent<UiButton>();
+        button.Navigable = false;
         button.TargetGraphic = disc;
         button.AddListener(view.clicked);
         view.icon = Icon(disc.GameObject, "icon", sprites.Value[0], new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Radius * 1.7f, Radius * 1.7f));

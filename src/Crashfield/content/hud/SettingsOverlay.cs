@@ -36,11 +36,12 @@ public static class SettingsOverlay
             }, 26f);
         fullLabel = full.GameObject.GetComponentInChildren<UiText>();
 
-        Button(panel, "close", "DONE", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(220f, 60f), new Color(70, 200, 80, 255), () =>
+        var done = Button(panel, "close", "DONE", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(220f, 60f), new Color(70, 200, 80, 255), () =>
         {
             settings.Save();
             overlay.SetActive(false);
         }, 30f);
+        done.Cancel = true;
         overlay.SetActive(false);
         return overlay;
     }

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Crashfield.Garage;
+using Crashfield.Platform.Input;
+using Crashfield.Platform.Scene;
+using Crashfield.Platform.Storage;
+using Crashfield.Platform.UI;
+using Crashfield.Run;
+using Crashfield.State;
+using Crashfield.Tests.Robustness;
+using Raylib_cs;
+
+namespace Crashfield.Tests.Run;
+
+/// <summary>
+/// A whole session without a mouse, through the real input path (scripted keys and pad buttons fill the same
+/// snapshot the window does): start a run, drive, end it, watch the tally, go to the garage, buy a car box,
+/// select the won car, switch a mutator in the extras, change a volume in the settings, and start again.
+/// </summary>
+[Collection("Zabrin")]
+public sealed class MenuNavigationSessionTests : IDisposable
+{
+    public MenuNavigationSessionTests() => Zabrin.resetToInitialValues();
+
+    public void Dispose()
+    {
+        Zabrin.prefs = null;
+        Zabrin.resetToInitialValues();
+    }
+
+    /// <summary>One way to press the menu keys: the keyboard, or a gamepad (d-pad and stick, A, B, Start).</summary>
+    private sealed class Device
+    {
+        public required string Name;
+        public required Action<ScriptedInput, Vector2> Move;   // one step that way (unit x or y, y up)
+        public required Action<ScriptedInput> Confirm, Back, Pause;
+        public required Action<ScriptedInput, float> Steer;
+    }
+
+    private static readonly Device Keyboard = new()
+    {
+        Name = "keyboard",
+        Move = (i, d) => i.Press(d.Y > 0 ? KeyboardKey.Up : d.Y < 0 ? KeyboardKey.Down : d.X > 0 ? KeyboardKey.Right : KeyboardKey.Left),
+        Confirm = i => i.Press(KeyboardKey.Enter),
+        Back = i => i.Press(KeyboardKey.Escape),
+        Pause = i => i.Press(KeyboardKey.Escape),
+        Steer = (i, x) => { i.Release(KeyboardKey.A); i.Release(KeyboardKey.D); if (x < 0) i.Hold(KeyboardKey.A); else if (x > 0) i.Hold(KeyboardKey.D); },
+    };
+
+    private static readonly Device Gamepad = new()
+    {
+        Name = "gamepad",
+        // Up and down on the stick, left and right on the d-pad: both paths are played.
+        Move = (i, d) =>
+        {
+            if (d.Y != 0) i.Stick = new Vector2(0f, d.Y);
+            else i.PressButton(d.X > 0 ? InputState.PadRight : InputState.PadLeft);
+        },
+        Confirm = i => i.PressButton(InputState.PadA),
+        Back = i => i.PressButton(InputState.PadB),
+        Pause = i => i.PressButton(InputState.PadStart),
+        Steer = (i, x) => i.Stick = new Vector2(x, 0f),
+    };
+
+    public static TheoryData<string> Devices => new() { "keyboard", "gamepad" };
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void WholeSession_PlayedWithoutAMouse(string deviceName)
+    {
+        var device = deviceName == "gamepad" ? Gamepad : Keyboard;
+        var run = new GameRun(new MemoryPreferencesStore());
+        var game = run.Game;
+        var input = game.Input;
+        input.GamepadConnected = device == Gamepad;
+        var nav = game.Engine.Ui.Navigator;
+
+        // Start and drive: the stick or the keys steer, and no menu takes them.
+        game.Step(60);
+        device.Steer(input, 1f);
+        game.Step(240);
+        device.Steer(input, 0f);
+        game.Step(2);
+        Assert.True(run.Director!.GameStarted, $"{device.Name}: steering started the run");
+        Assert.Null(nav.Focused);
+
+        // Pause, then end the run from the pause menu: the car is wrecked and the tally comes up.
+        device.Pause(input);
+        game.Step(2);
+        Assert.True(Zabrin.paused);
+        Assert.Equal("continue", nav.Focused?.GameObject.Name);
+        Go(game, device, "garage");
+        device.Confirm(input);
+        var ui = run.Rig!.GetComponent<UiManager>()!;
+        for (int f = 0; f < 300 && !ui.deathMenu!.ActiveSelf; f++) game.Step();
+        Assert.True(ui.deathMenu!.ActiveSelf, $"{device.Name}: the run ended");
+        game.Step();
+        Assert.Equal("skip", nav.Focused?.GameObject.Name);
+        device.Confirm(input);         // skip the tally
+        game.Step(3);
+        Assert.Equal("continue", nav.Focused?.GameObject.Name);
+        Zabrin.totalCoins = 100000;   // enough for a box
+        Go(game, device, "garage");
+        device.Confirm(input);
+        game.Step(3);
+        Assert.Equal("garage", game.Engine.Scenes.ActiveScene);
+        game.Step(2);
+
+        // The garage opens on the car being driven.
+        Assert.True(nav.Focused?.GetComponent<garageCarBtn>() != null, $"{device.Name}: first focus on the current car, not {nav.Focused?.GameObject.Name}");
+        Assert.Equal(Zabrin.getCarNumForCode(Zabrin.currentCarCode).ToString(), nav.Focused!.GameObject.Name);
+
+        // Buy a car box.
+        Go(game, device, "carBoxBtn");
+        device.Confirm(input);
+        game.Step(3);
+        Assert.Equal("openBtn", nav.Focused?.GameObject.Name);
+        int owned = Zabrin.carsOwned.Count(c => c);
+        device.Confirm(input);
+        game.StepSeconds(3f);
+        Assert.Equal(owned + 1, Zabrin.carsOwned.Count(c => c));
+        Assert.Equal("backBtn", nav.Focused?.GameObject.Name);
+        device.Back(input);            // B or Escape is the back button
+        game.Step(4);
+        Assert.Equal("garage", game.Engine.Scenes.ActiveScene);
+        var manager = game.Engine.Objects.FindWithTag("GameController")!.GetComponent<garageMenuManager>()!;
+        Assert.Equal(0, manager.Mode);
+
+        // Select the car just won, from the strip: the focus scrolls the list to it.
+        int won = Enumerable.Range(0, garageMenuManager.DrawableCars).First(n => Zabrin.carsOwned[n] && Zabrin.getCarCodeForNum(n) != Zabrin.currentCarCode);
+        Go(game, device, won.ToString());
+        device.Confirm(input);
+        game.Step(3);
+        Assert.Equal(Zabrin.getCarCodeForNum(won), manager.carShown);
+
+        // Extras: switch on the first mutator (its achievement reached), then back.
+        Zabrin.achievementNotifPending[0] = false;
+        Go(game, device, "extrasBtn");
+        device.Confirm(input);
+        game.Step(3);
+        Assert.Equal(3, manager.Mode);
+        Go(game, device, "1", parent: "mutatorList");
+        device.Confirm(input);
+        game.Step(2);
+        Assert.Equal(1, Zabrin.activeMutator);
+        device.Back(input);
+        game.Step(3);
+        Assert.Equal(0, manager.Mode);
+
+        // Settings: one step of the master volume, then closed with back, which saves.
+        Go(game, device, "settingsBtn");
+        device.Confirm(input);
+        game.Step(3);
+        float volume = game.Engine.Audio.MasterVolume;
+        Go(game, device, "less", parent: "master");
+        device.Confirm(input);
+        game.Step(2);
+        Assert.Equal(volume - 0.1f, game.Engine.Audio.MasterVolume, 3);
+        device.Back(input);
+        game.Step(3);
+        Assert.False(Active(game.Engine, "settings")!.ActiveInHierarchy);
+
+        // Select and drive the won car.
+        Go(game, device, "selectBtn");
+        device.Confirm(input);
+        game.Step(3);
+        Assert.Equal("game", game.Engine.Scenes.ActiveScene);
+        Assert.Equal(Zabrin.getCarCodeForNum(won), Zabrin.currentCarCode);
+        run.AssertNoExceptionEscaped();
+    }
+
+    /// <summary>Moves the focus to the named button with the device's direction keys alone: each step goes the way
+    /// the button lies, along the longer axis first.</summary>
+    private static void Go(Crashfield.Tests.Support.TestEngine game, Device device, string name, string? parent = null)
+    {
+        var nav = game.Engine.Ui.Navigator;
+        var target = Active(game.Engine, name, parent)?.GetComponent<UiButton>();
+        Assert.True(target != null, $"no active button {name}");
+        for (int step = 0; step < 60 && nav.Focused != target; step++)
+        {
+            var from = nav.Focused;
+            Assert.True(from != null, $"{device.Name}: nothing focused on the way to {name}");
+            Vector2 d = target!.Rect.ScreenBox.Center - from!.Rect.ScreenBox.Center;
+            Vector2 first = MathF.Abs(d.Y) >= MathF.Abs(d.X) ? new Vector2(0, MathF.Sign(d.Y)) : new Vector2(MathF.Sign(d.X), 0);
+            Vector2 second = first.X != 0 ? new Vector2(0, MathF.Sign(d.Y)) : new Vector2(MathF.Sign(d.X), 0);
+            Press(game, device, first);
+            if (nav.Focused == from && second != Vector2.Zero) Press(game, device, second);
+            Assert.True(nav.Focused != from, $"{device.Name}: stuck on {from.GameObject.Name} on the way to {name}");
+        }
+        Assert.Same(target, nav.Focused);
+    }
+
+    private static void Press(Crashfield.Tests.Support.TestEngine game, Device device, Vector2 way)
+    {
+        device.Move(game.Input, way);
+        game.Step();
+        game.Input.Stick = Vector2.Zero;
+        game.Step();
+    }
+
+    private static GameObject? Active(Crashfield.Platform.Hosting.Engine engine, string name, string? parent = null)
+    {
+        foreach (var go in engine.Objects.All)
+            if (go.IsAlive && go.ActiveInHierarchy && go.Name == name && (parent == null || go.Transform.Parent?.GameObject.Name == parent))
+                return go;
+        foreach (var go in engine.Objects.All)
+            if (go.IsAlive && go.Name == name && (parent == null || go.Transform.Parent?.GameObject.Name == parent)) return go;
+        return null;
+    }
+}
