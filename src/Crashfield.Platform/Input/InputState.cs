@@ -51,6 +51,9 @@ public sealed class InputState
     /// <summary>The gamepad's left stick, each axis in [-1, 1], y up; raw, without a dead zone.</summary>
     public Vector2 LeftStick { get; set; }
 
+    /// <summary>The game's actions bound to keys and buttons (none until the game sets them).</summary>
+    public InputBindings Bindings { get; set; } = new(0);
+
     /// <summary>The keys that make the "Horizontal" axis, left and right; the game may rebind them.</summary>
     public KeyboardKey[] AxisLeftKeys { get; set; } = { KeyboardKey.A, KeyboardKey.Left };
     public KeyboardKey[] AxisRightKeys { get; set; } = { KeyboardKey.D, KeyboardKey.Right };

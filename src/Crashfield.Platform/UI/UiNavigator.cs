@@ -33,6 +33,17 @@ public sealed class UiNavigator
     /// <summary>The focus ring is drawn (keys or a gamepad were used last, not the mouse).</summary>
     public bool Visible { get; private set; } = true;
 
+    private Action<KeyboardKey, int>? _capture;
+
+    /// <summary>The next key or gamepad button pressed goes to a listener (rebinding a control) instead of the menus.</summary>
+    public bool Capturing => _capture != null;
+
+    /// <summary>Hands the next key (with button -1) or gamepad button (with key Null) pressed to the listener, once;
+    /// until then the focus neither moves nor clicks.</summary>
+    public void CaptureNext(Action<KeyboardKey, int> listener) => _capture = listener;
+
+    public void CancelCapture() => _capture = null;
+
     /// <summary>Moves the focus to a button (a test, or a screen that knows better).</summary>
     public void Focus(UiButton? button) => Focused = button;
 
@@ -89,6 +100,18 @@ public sealed class UiNavigator
     internal void Update(InputState input, float dt)
     {
         _tick++;
+        if (_capture != null)
+        {
+            var key = input.FirstKeyPressed();
+            int button = key == KeyboardKey.Null ? input.FirstButtonPressed() : -1;
+            if (key == KeyboardKey.Null && button < 0) return;
+            var listener = _capture;
+            _capture = null;
+            input.UseKey(key);
+            input.UseButton(button);
+            listener(key, button);
+            return;
+        }
         if (input.PointerPressed)
         {
             Visible = false;

@@ -1,10 +1,11 @@
 using System.Text.Json;
 using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Input;
 
 namespace Crashfield.State;
 
 /// <summary>
-/// The player's settings (volumes, fullscreen), kept in settings.json beside the save and never in it.
+/// The player's settings (volumes, fullscreen, controls), kept in settings.json beside the save and never in it.
 /// Written atomically; an unreadable file is ignored and the defaults apply.
 /// </summary>
 public sealed class GameSettings
@@ -17,6 +18,9 @@ public sealed class GameSettings
     public float MusicVolume { get; set; } = 0.7f;
     public float EffectsVolume { get; set; } = 1f;
     public bool Fullscreen { get; set; }
+
+    /// <summary>The rebindable controls; an entry missing or damaged in the file keeps its default.</summary>
+    public InputBindings Controls { get; } = State.Controls.Defaults();
 
     private GameSettings(string? path) => this.path = path;
 
@@ -35,6 +39,7 @@ public sealed class GameSettings
             s.MusicVolume = Read(doc, "musicVolume", s.MusicVolume);
             s.EffectsVolume = Read(doc, "effectsVolume", s.EffectsVolume);
             if (doc.TryGetValue("fullscreen", out var f) && f.ValueKind is JsonValueKind.True or JsonValueKind.False) s.Fullscreen = f.GetBoolean();
+            if (doc.TryGetValue("controls", out var c)) State.Controls.Read(c, s.Controls);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -60,6 +65,7 @@ public sealed class GameSettings
                 ["musicVolume"] = MusicVolume,
                 ["effectsVolume"] = EffectsVolume,
                 ["fullscreen"] = Fullscreen,
+                ["controls"] = State.Controls.Write(Controls),
             });
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
             using (var w = new StreamWriter(fs))
@@ -83,5 +89,6 @@ public sealed class GameSettings
         engine.Audio.MusicVolume = MusicVolume;
         engine.Audio.EffectsVolume = EffectsVolume;
         engine.Screen.Fullscreen = Fullscreen;
+        State.Controls.Apply(Controls, engine.Input);
     }
 }

@@ -6,7 +6,9 @@ using Crashfield.Platform.Storage;
 using Crashfield.Platform.UI;
 using Crashfield.Run;
 using Crashfield.State;
+using Crashfield.Platform.Hosting;
 using Crashfield.Tests.Robustness;
+using Crashfield.Tests.Support;
 using Raylib_cs;
 
 namespace Crashfield.Tests.Run;
@@ -150,6 +152,18 @@ public sealed class MenuNavigationSessionTests : IDisposable
         Go(game, device, "settingsBtn");
         device.Confirm(input);
         game.Step(3);
+        // The panel is modal: the focus starts in it and no direction leads out of it to the garage below.
+        var settingsPanel = Active(game.Engine, "settings")!;
+        foreach (var way in new[] { Vector2.UnitX, -Vector2.UnitY, -Vector2.UnitX, Vector2.UnitY })
+            for (int i = 0; i < 6; i++)
+            {
+                Assert.True(Inside(nav.Focused, settingsPanel), $"{device.Name}: focus left the settings for {nav.Focused?.GameObject.Name}");
+                device.Move(input, way);
+                game.Step();
+                input.Stick = Vector2.Zero;
+                game.Step();
+            }
+        Assert.True(Inside(nav.Focused, settingsPanel), $"{device.Name}: focus left the settings for {nav.Focused?.GameObject.Name}");
         float volume = game.Engine.Audio.MasterVolume;
         Go(game, device, "less", parent: "master");
         device.Confirm(input);
@@ -168,42 +182,15 @@ public sealed class MenuNavigationSessionTests : IDisposable
         run.AssertNoExceptionEscaped();
     }
 
-    /// <summary>Moves the focus to the named button with the device's direction keys alone: each step goes the way
-    /// the button lies, along the longer axis first.</summary>
-    private static void Go(Crashfield.Tests.Support.TestEngine game, Device device, string name, string? parent = null)
-    {
-        var nav = game.Engine.Ui.Navigator;
-        var target = Active(game.Engine, name, parent)?.GetComponent<UiButton>();
-        Assert.True(target != null, $"no active button {name}");
-        for (int step = 0; step < 60 && nav.Focused != target; step++)
-        {
-            var from = nav.Focused;
-            Assert.True(from != null, $"{device.Name}: nothing focused on the way to {name}");
-            Vector2 d = target!.Rect.ScreenBox.Center - from!.Rect.ScreenBox.Center;
-            Vector2 first = MathF.Abs(d.Y) >= MathF.Abs(d.X) ? new Vector2(0, MathF.Sign(d.Y)) : new Vector2(MathF.Sign(d.X), 0);
-            Vector2 second = first.X != 0 ? new Vector2(0, MathF.Sign(d.Y)) : new Vector2(MathF.Sign(d.X), 0);
-            Press(game, device, first);
-            if (nav.Focused == from && second != Vector2.Zero) Press(game, device, second);
-            Assert.True(nav.Focused != from, $"{device.Name}: stuck on {from.GameObject.Name} on the way to {name}");
-        }
-        Assert.Same(target, nav.Focused);
-    }
+    private static void Go(TestEngine game, Device device, string name, string? parent = null) =>
+        MenuFocus.Go(game, device.Move, name, parent, device.Name);
 
-    private static void Press(Crashfield.Tests.Support.TestEngine game, Device device, Vector2 way)
-    {
-        device.Move(game.Input, way);
-        game.Step();
-        game.Input.Stick = Vector2.Zero;
-        game.Step();
-    }
+    private static GameObject? Active(Engine engine, string name) => MenuFocus.Active(engine, name);
 
-    private static GameObject? Active(Crashfield.Platform.Hosting.Engine engine, string name, string? parent = null)
+    private static bool Inside(UiButton? b, GameObject panel)
     {
-        foreach (var go in engine.Objects.All)
-            if (go.IsAlive && go.ActiveInHierarchy && go.Name == name && (parent == null || go.Transform.Parent?.GameObject.Name == parent))
-                return go;
-        foreach (var go in engine.Objects.All)
-            if (go.IsAlive && go.Name == name && (parent == null || go.Transform.Parent?.GameObject.Name == parent)) return go;
-        return null;
+        for (var t = b?.Transform; t != null; t = t.Parent)
+            if (t.GameObject == panel) return true;
+        return false;
     }
 }

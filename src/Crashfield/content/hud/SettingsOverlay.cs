@@ -9,7 +9,7 @@ using static Crashfield.Content.Hud.HudKit;
 
 namespace Crashfield.Content.Hud;
 
-/// <summary>The settings panel: master, music and effects volume in tenths, and fullscreen; saved on close.</summary>
+/// <summary>The settings panel: master, music and effects volume in tenths, fullscreen and the controls; saved on close.</summary>
 public static class SettingsOverlay
 {
     public static GameObject Build(Engine engine, GameObject canvasRoot, GameSettings settings)
@@ -27,7 +27,7 @@ public static class SettingsOverlay
         Row(panel, "EFFECTS", -40f, () => settings.EffectsVolume, v => settings.EffectsVolume = v, engine, settings);
 
         UiText? fullLabel = null;
-        var full = Button(panel, "fullscreen", FullText(settings), centre, new Vector2(0f, -112f), new Vector2(340f, 56f),
+        var full = Button(panel, "fullscreen", FullText(settings), centre, new Vector2(-95f, -112f), new Vector2(270f, 56f),
             new Color(60, 130, 220, 255), () =>
             {
                 settings.Fullscreen = !engine.Screen.Fullscreen;
@@ -42,6 +42,9 @@ public static class SettingsOverlay
             overlay.SetActive(false);
         }, 30f);
         done.Cancel = true;
+        var controls = ControlsOverlay.Build(engine, canvasRoot, settings);
+        Button(panel, "controlsBtn", "CONTROLS", centre, new Vector2(145f, -112f), new Vector2(190f, 56f), new Color(110, 118, 140, 255),
+            () => controls.SetActive(true), 26f);
         overlay.SetActive(false);
         return overlay;
     }
