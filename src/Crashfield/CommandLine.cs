@@ -6,6 +6,10 @@ namespace Crashfield;
 public sealed class CommandLine
 {
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+
+    /// <summary>Release tooling, left out of the help: write the icon as PNGs of every size into this folder.</summary>
+    public string? WriteIcons { get; private set; }
     public bool Headless { get; private set; }
     public string? DataDir { get; private set; }
     public ulong? Seed { get; private set; }
@@ -26,6 +30,7 @@ public sealed class CommandLine
 
         usage: Crashfield [options]
           --help             show this help and exit
+          --version          print the version and exit
           --headless         run without a window (no drawing, no sound)
           --data-dir DIR     keep the save in DIR instead of the per-user data folder
           --seed N           seed the game's random numbers (the same seed plays the same game)
@@ -55,6 +60,11 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--help": case "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
+                case "--write-icons":
+                    c.WriteIcons = Value();
+                    if (string.IsNullOrWhiteSpace(c.WriteIcons)) { error = "--write-icons needs a folder"; return null; }
+                    break;
                 case "--headless": c.Headless = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--bench": c.Bench = true; break;

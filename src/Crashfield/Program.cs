@@ -1,4 +1,6 @@
+using System.Reflection;
 using Crashfield.Autoplay;
+using Crashfield.Content.Ui;
 using Crashfield.Content;
 using Crashfield.Content.Audio;
 using Crashfield.State;
@@ -23,6 +25,12 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine("crashfield " + Version);
+            return 0;
+        }
+        if (cl.WriteIcons != null) return WriteIcons(cl.WriteIcons);
 
         bool bot = cl.Autoplay || cl.Bench;
         ulong seed = cl.Seed ?? (ulong)Environment.TickCount64;
@@ -54,11 +62,35 @@ public static class Program
             Frames = frames,
             ScreenshotPath = cl.Screenshot,
             KeepScriptedInput = bot,
+            Title = "Crashfield " + Version,
+            Icon = GameIcon.Paint(64),
         };
         if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings);
         else if (cl.Autoplay) AutoplayRunner.Play(engine, script!, seed, settings);
         else if (cl.Headless) HeadlessHost.Run(engine, settings);
         else WindowHost.Run(engine, settings);
         return 0;
+    }
+
+    /// <summary>The release's version, as the project file sets it.</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+
+    /// <summary>Writes icon-SIZE.png for each icon size into a folder (for the release's icon files).</summary>
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            foreach (int size in GameIcon.Sizes)
+                GameIcon.Paint(size).WritePng(Path.Combine(folder, $"icon-{size}.png"));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"crashfield: {e.Message}");
+            return 1;
+        }
     }
 }

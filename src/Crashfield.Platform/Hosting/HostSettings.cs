@@ -9,6 +9,9 @@ public sealed class HostSettings
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Crashfield";
 
+    /// <summary>The window's icon, when the game has one.</summary>
+    public UI.Sprite? Icon { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the window closes (or forever headless).</summary>
     public long Frames { get; init; }
 

@@ -18,6 +18,7 @@ public static class WindowHost
         SetConfigFlags(settings.UncappedFrameRate ? ConfigFlags.ResizableWindow : ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
         SetExitKey(KeyboardKey.Null);
+        settings.Icon?.SetAsWindowIcon();
         SetTargetFPS(settings.UncappedFrameRate ? 0 : 60);
         if (settings.Fullscreen || engine.Screen.Fullscreen) ToggleBorderlessWindowed();
         bool fullscreen = settings.Fullscreen || engine.Screen.Fullscreen;
