@@ -31,7 +31,9 @@ for rid in "${rids[@]}"; do
   echo "release: $rid"
   name="crashfield-$version-$rid"
   out="$work/$rid/$name"
-  dotnet publish "$project" -c Release -r "$rid" --self-contained true -o "$work/$rid/publish" \
+  # On Windows a double-click opens no console window beside the game.
+  kind=Exe; [ "$rid" = win-x64 ] && kind=WinExe
+  dotnet publish "$project" -c Release -r "$rid" --self-contained true -o "$work/$rid/publish" -p:OutputType=$kind \
     -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:IncludeNativeLibrariesForSelfExtract=true \
     -p:DebugType=none -p:DebugSymbols=false -nologo -v quiet
   mkdir -p "$out/licences"

@@ -19,6 +19,8 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public bool Bench { get; private set; }
     public bool Fullscreen { get; private set; }
+    /// <summary>--width or --height was given: the size asked for wins over the one remembered.</summary>
+    public bool SizeGiven { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -102,6 +104,7 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var px) || px < 1 || px > 16384)
                     { error = $"{a} needs a whole number of pixels from 1 to 16384"; return null; }
                     if (a == "--width") c.Width = px; else c.Height = px;
+                    c.SizeGiven = true;
                     break;
                 default:
                     error = $"unknown option '{a}' (try --help)";

@@ -47,7 +47,12 @@ public static class Program
             DateClock = dates,
         });
         dates?.Attach(engine);
-        GameContent.Register(engine, bot ? GameSettings.InMemory() : GameSettings.Load(dataDir));
+        var gameSettings = bot ? GameSettings.InMemory() : GameSettings.Load(dataDir);
+        GameContent.Register(engine, gameSettings);
+        // The window's place and fullscreen are kept for next time (an asked-for size is not remembered over).
+        var remembered = cl.SizeGiven ? null : gameSettings.Window;
+        if (!bot && !cl.Headless && !cl.SizeGiven)
+            engine.Closing += () => { gameSettings.RememberWindow(engine.Screen); gameSettings.Save(); };
         if (!cl.Headless) GameMusic.PrepareInBackground();   // composed ahead so a track starts at once; nothing to hear headless
         engine.LoadSceneNow(GameContent.FirstScene);
         if (cl.SaveEvery > 0) SaveSoak.Attach(engine, cl.SaveEvery, Console.Out);
@@ -56,8 +61,10 @@ public static class Program
         var settings = new HostSettings
         {
             Headless = cl.Headless,
-            Width = cl.Width,
-            Height = cl.Height,
+            Width = remembered?.Width ?? cl.Width,
+            Height = remembered?.Height ?? cl.Height,
+            Placement = remembered,
+            ScreenshotFolder = bot ? null : Path.Combine(UserFolders.Pictures(), "Crashfield"),
             Fullscreen = cl.Fullscreen,
             Frames = frames,
             ScreenshotPath = cl.Screenshot,

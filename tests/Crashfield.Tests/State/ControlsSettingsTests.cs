@@ -112,6 +112,31 @@ public sealed class ControlsSettingsTests : IDisposable
     }
 
     [Fact]
+    public void WindowState_RoundTripsBesideTheControls_AndAJunkEntryIsDropped()
+    {
+        var settings = GameSettings.Load(folder.Path);
+        var screen = new TestEngine().Engine.Screen;
+        screen.Placement = new Crashfield.Platform.Hosting.WindowPlacement(1990, 40, 1000, 640, 1);
+        screen.Fullscreen = true;
+        settings.Controls.BindKey(Controls.Reverse, KeyboardKey.Space);
+        settings.RememberWindow(screen);
+        settings.Save();
+
+        var again = GameSettings.Load(folder.Path);
+        Assert.Equal(new Crashfield.Platform.Hosting.WindowPlacement(1990, 40, 1000, 640, 1), again.Window);
+        Assert.True(again.Fullscreen);
+        Assert.Equal(KeyboardKey.Space, again.Controls.Key(Controls.Reverse));
+
+        foreach (var junk in new[] { "\"window\": [1]", "\"window\": {\"x\": 1, \"y\": 2, \"width\": -5, \"height\": 600}", "\"window\": {\"x\": \"1\"}" })
+        {
+            File.WriteAllText(folder.File(GameSettings.FileName), "{\"masterVolume\": 0.5, " + junk + "}");
+            var loaded = GameSettings.Load(folder.Path);
+            Assert.Null(loaded.Window);
+            Assert.Equal(0.5f, loaded.MasterVolume);
+        }
+    }
+
+    [Fact]
     public void Reset_PutsEveryDefaultBack()
     {
         var b = Controls.Defaults();
