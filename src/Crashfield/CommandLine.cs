@@ -8,6 +8,9 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
+    /// <summary>A graphics level for this run (LOW, MEDIUM or HIGH), over the one in the settings.</summary>
+    public int? Quality { get; private set; }
+
     /// <summary>Release tooling, left out of the help: write the icon as PNGs of every size into this folder.</summary>
     public string? WriteIcons { get; private set; }
     public bool Headless { get; private set; }
@@ -42,6 +45,7 @@ public sealed class CommandLine
           --autoplay         let the bot play (attract mode in the window, a soak test headless)
           --bench            run the fixed full-load benchmark and print its figures
           --fullscreen       start in borderless fullscreen (F11 or Alt+Enter toggles)
+          --quality Q        graphics for this run: low, medium or high (the settings keep their own)
           --width W          window width in pixels (default 1280)
           --height H         window height in pixels (default 720)
         """;
@@ -98,6 +102,12 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var every) || every < 1)
                     { error = "--save-every needs a whole number of frames above 0"; return null; }
                     c.SaveEvery = every;
+                    break;
+                case "--quality":
+                    string? q = Value()?.ToUpperInvariant();
+                    int level = Array.FindIndex(Crashfield.State.GraphicsQuality.Levels, l => l.name == q);
+                    if (level < 0) { error = "--quality needs low, medium or high"; return null; }
+                    c.Quality = level;
                     break;
                 case "--width":
                 case "--height":

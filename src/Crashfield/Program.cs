@@ -48,6 +48,7 @@ public static class Program
         });
         dates?.Attach(engine);
         var gameSettings = bot ? GameSettings.InMemory() : GameSettings.Load(dataDir);
+        if (cl.Quality is int quality) gameSettings.Quality = quality;
         GameContent.Register(engine, gameSettings);
         // The window's place and fullscreen are kept for next time (an asked-for size is not remembered over).
         var remembered = cl.SizeGiven ? null : gameSettings.Window;
