@@ -15,7 +15,7 @@ namespace Crashfield.Platform.UI;
 /// </summary>
 public sealed class UiNavigator
 {
-    public const float RepeatDelay = 0.4f, RepeatEvery = 0.13f, StickThreshold = 0.5f;
+    public const float RepeatDelay = 0.5f, RepeatEvery = 0.13f, StickThreshold = 0.5f;
 
     private enum Dir { None, Up, Right, Down, Left }
 
@@ -228,12 +228,17 @@ public sealed class UiNavigator
         return -1;
     }
 
-    /// <summary>The button nearest that way from the focused one, favouring those straight ahead; none keeps the focus.</summary>
-    private UiButton? Nearest(Dir dir)
+    /// <summary>The button nearest that way from the focused one: the smallest gap between the two boxes that way,
+    /// with a button beside the line of sight paying for how far it lies off it. Buttons wholly ahead come first;
+    /// only when there are none do those merely centred ahead count. None keeps the focus.</summary>
+    private UiButton? Nearest(Dir dir) => Nearest(dir, strict: true) ?? Nearest(dir, strict: false) ?? Focused;
+
+    private UiButton? Nearest(Dir dir, bool strict)
     {
         var from = Focused!;
-        Vector2 at = from.Rect.ScreenBox.Center;
-        Vector2 way = dir switch { Dir.Up => Vector2.UnitY, Dir.Down => -Vector2.UnitY, Dir.Left => -Vector2.UnitX, _ => Vector2.UnitX };
+        var a = from.Rect.ScreenBox;
+        bool vertical = dir is Dir.Up or Dir.Down;
+        float sign = dir is Dir.Up or Dir.Right ? 1f : -1f;
         var all = Candidates();
         UiButton? best = null;
         float bestScore = float.MaxValue;
@@ -241,14 +246,23 @@ public sealed class UiNavigator
         {
             var b = all[i];
             if (b == from) continue;
-            Vector2 d = b.Rect.ScreenBox.Center - at;
-            float along = Vector2.Dot(d, way);
-            if (along < 1f) continue;
-            float across = MathF.Abs(d.X * way.Y - d.Y * way.X);
-            float score = along + 2.5f * across;
+            var c = b.Rect.ScreenBox;
+            Vector2 d = c.Center - a.Center;
+            if ((vertical ? d.Y : d.X) * sign < 1f) continue;
+            // Edge to edge along the way (negative when the boxes overlap that way), and the gap beside it.
+            float along = vertical
+                ? (sign > 0 ? c.Y - a.YMax : a.Y - c.YMax)
+                : (sign > 0 ? c.X - a.XMax : a.X - c.XMax);
+            float slack = 0.25f * (vertical ? MathF.Min(a.Height, c.Height) : MathF.Min(a.Width, c.Width));
+            if (strict && along < -slack) continue;
+            float beside = vertical
+                ? MathF.Max(0f, MathF.Max(c.X - a.XMax, a.X - c.XMax))
+                : MathF.Max(0f, MathF.Max(c.Y - a.YMax, a.Y - c.YMax));
+            float off = MathF.Abs(vertical ? d.X : d.Y);
+            float score = MathF.Max(0f, along) + 3f * beside + 0.1f * off;
             if (score < bestScore) { bestScore = score; best = b; }
         }
-        return best ?? from;
+        return best;
     }
 
     private UiButton? CancelButton()

@@ -152,6 +152,23 @@ public sealed class MenuNavigationSessionTests : IDisposable
         Go(game, device, "settingsBtn");
         device.Confirm(input);
         game.Step(3);
+        // Each step lands on the button a player sees next that way.
+        (Vector2 way, string name)[] walk =
+        {
+            (-Vector2.UnitY, "music/less"), (-Vector2.UnitY, "effects/less"), (-Vector2.UnitY, "panel/vsync"),
+            (-Vector2.UnitY, "panel/controlsBtn"), (-Vector2.UnitX, "panel/fullscreen"), (Vector2.UnitY, "panel/quality"),
+            (Vector2.UnitY, "effects/less"), (Vector2.UnitX, "effects/more"), (-Vector2.UnitY, "panel/vsync"),
+            (-Vector2.UnitY, "panel/controlsBtn"), (-Vector2.UnitY, "panel/close"),
+        };
+        Assert.Equal("master/less", Where(nav.Focused));
+        foreach (var (way, name) in walk)
+        {
+            device.Move(input, way);
+            game.Step();
+            input.Stick = Vector2.Zero;
+            game.Step();
+            Assert.Equal(name, Where(nav.Focused));
+        }
         // The panel is modal: the focus starts in it and no direction leads out of it to the garage below.
         var settingsPanel = Active(game.Engine, "settings")!;
         foreach (var way in new[] { Vector2.UnitX, -Vector2.UnitY, -Vector2.UnitX, Vector2.UnitY })
@@ -186,6 +203,8 @@ public sealed class MenuNavigationSessionTests : IDisposable
         MenuFocus.Go(game, device.Move, name, parent, device.Name);
 
     private static GameObject? Active(Engine engine, string name) => MenuFocus.Active(engine, name);
+
+    private static string Where(UiButton? b) => b == null ? "none" : b.Transform.Parent!.GameObject.Name + "/" + b.GameObject.Name;
 
     private static bool Inside(UiButton? b, GameObject panel)
     {
