@@ -19,13 +19,8 @@ public static class ControlsOverlay
 
     public static GameObject Build(Engine engine, GameObject canvasRoot, GameSettings settings)
     {
-        var overlay = canvasRoot.CreateChild("controls");
-        overlay.AddComponent<UiRect>().Stretch();
-        overlay.AddComponent(new UiImage { Color = new Color(8, 10, 20, 170) });
+        var (overlay, panel) = DimmedPanel(canvasRoot, "controls", new Vector2(600f, 560f), "CONTROLS", 42f);
         var centre = new Vector2(0.5f, 0.5f);
-        var panel = Panel(overlay, "panel", centre, Vector2.Zero, new Vector2(600f, 560f), radius: 26f).GameObject;
-        Label(Box(panel, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(560f, 60f)).GameObject,
-            "title", "CONTROLS", 42f, TextColor, outline: true);
 
         var bindings = settings.Controls;
         var nav = engine.Ui.Navigator;

@@ -15,13 +15,8 @@ public static class SettingsOverlay
 {
     public static GameObject Build(Engine engine, GameObject canvasRoot, GameSettings settings)
     {
-        var overlay = canvasRoot.CreateChild("settings");
-        overlay.AddComponent<UiRect>().Stretch();
-        overlay.AddComponent(new UiImage { Color = new Color(8, 10, 20, 170) });
+        var (overlay, panel) = DimmedPanel(canvasRoot, "settings", new Vector2(520f, 500f), "SETTINGS", 44f);
         var centre = new Vector2(0.5f, 0.5f);
-        var panel = Panel(overlay, "panel", centre, Vector2.Zero, new Vector2(520f, 500f), radius: 26f).GameObject;
-        Label(Box(panel, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(480f, 64f)).GameObject,
-            "title", "SETTINGS", 44f, TextColor, outline: true);
 
         Row(panel, "MASTER", 140f, () => settings.MasterVolume, v => settings.MasterVolume = v, engine, settings);
         Row(panel, "MUSIC", 80f, () => settings.MusicVolume, v => settings.MusicVolume = v, engine, settings);

@@ -43,6 +43,18 @@ public sealed class SceneRendererWindowTests
         return r;
     }
 
+    /// <summary>Grey ground in the sun, a red point light of range 4 over (-2, 0, 0), and the camera looking at it.</summary>
+    private static Camera GroundUnderARedLamp(Engine engine)
+    {
+        var cam = AddCamera(engine, new Vector3(0f, 6f, -12f), new Vector3(26.57f, 0f, 0f));
+        AddSun(engine);
+        AddShape(engine, MeshShape.Plane, Vector3.Zero, new Vector3(40f, 1f, 40f), new Color(110, 110, 110, 255));
+        var lamp = new GameObject(engine, "lamp");
+        lamp.Transform.Position = new Vector3(-2f, 1f, 0f);
+        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(255, 0, 0, 255), Intensity = 2f, Range = 4f });
+        return cam;
+    }
+
     private static bool Near(Color a, Color b, int tolerance = 6) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 
@@ -114,12 +126,7 @@ public sealed class SceneRendererWindowTests
     {
         if (!WindowHarness.Available) return;
         var engine = NewEngine();
-        var cam = AddCamera(engine, new Vector3(0f, 6f, -12f), new Vector3(26.57f, 0f, 0f));
-        AddSun(engine);
-        AddShape(engine, MeshShape.Plane, Vector3.Zero, new Vector3(40f, 1f, 40f), new Color(110, 110, 110, 255));
-        var lamp = new GameObject(engine, "lamp");
-        lamp.Transform.Position = new Vector3(-2f, 1f, 0f);
-        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(255, 0, 0, 255), Intensity = 2f, Range = 4f });
+        var cam = GroundUnderARedLamp(engine);
 
         using var window = new WindowHarness(engine);
         using var screen = window.Capture();
@@ -140,13 +147,8 @@ public sealed class SceneRendererWindowTests
         if (!WindowHarness.Available) return;
         var engine = NewEngine();
         Crashfield.State.GraphicsQuality.Apply(level, engine.Graphics.Settings);
-        var cam = AddCamera(engine, new Vector3(0f, 6f, -12f), new Vector3(26.57f, 0f, 0f));
-        AddSun(engine);
-        AddShape(engine, MeshShape.Plane, Vector3.Zero, new Vector3(40f, 1f, 40f), new Color(110, 110, 110, 255));
+        var cam = GroundUnderARedLamp(engine);
         AddShape(engine, MeshShape.Box, new Vector3(3f, 0.5f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(40, 60, 220, 255));
-        var lamp = new GameObject(engine, "lamp");
-        lamp.Transform.Position = new Vector3(-2f, 1f, 0f);
-        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(255, 0, 0, 255), Intensity = 2f, Range = 4f });
 
         using var window = new WindowHarness(engine);
         using var screen = window.Capture();
