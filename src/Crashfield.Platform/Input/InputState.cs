@@ -11,6 +11,9 @@ public struct Touch
     public bool Began;
 }
 
+/// <summary>The kind of control the player last used: what a hint should speak of.</summary>
+public enum InputDevice { Keyboard, Mouse, Gamepad, Touch }
+
 public enum DeviceOrientation { Unknown, Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, FaceUp, FaceDown }
 
 /// <summary>
@@ -24,6 +27,7 @@ public sealed class InputState
 
     /// <summary>Gamepad buttons by number (the face buttons by position, as on an Xbox pad).</summary>
     public const int PadA = 0, PadB = 1, PadX = 2, PadY = 3, PadStart = 10, PadUp = 13, PadRight = 14, PadDown = 15, PadLeft = 16;
+
     private const int KeyCount = 400;
 
     private readonly bool[] _held = new bool[KeyCount];
@@ -103,6 +107,10 @@ public sealed class InputState
     {
         if (button >= 0 && button < GamepadButtons) _padPressed[button] = false;
     }
+
+    /// <summary>The device of the player's last deliberate input (a key, a click, a pad button or stick, a
+    /// touch); the keyboard until anything else is used.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
 
     /// <summary>The window has the keyboard focus and is not minimised.</summary>
     public bool WindowFocused

@@ -31,6 +31,9 @@ public sealed class ScriptedInput : IInputSource
     public bool GamepadConnected { get; set; }
     public bool Focused { get; set; } = true;
 
+    /// <summary>The device reported as last used.</summary>
+    public InputDevice Device { get; set; } = InputDevice.Keyboard;
+
     /// <summary>The device orientation to report; by default it follows the screen's shape. Any value may be set,
     /// including FaceUp or FaceDown, which are neither portrait nor landscape.</summary>
     public DeviceOrientation? Orientation { get; set; }
@@ -98,6 +101,7 @@ public sealed class ScriptedInput : IInputSource
         s.ScreenWidth = ScreenWidth;
         s.ScreenHeight = ScreenHeight;
         s.GamepadConnected = GamepadConnected;
+        s.LastDevice = Device;
         s.WindowFocused = Focused;
         s.DeviceOrientation = Orientation ?? (ScreenHeight > ScreenWidth ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft);
         s.ClearHeld();

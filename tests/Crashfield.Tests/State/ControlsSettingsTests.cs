@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Crashfield.Content;
 using Crashfield.Content.Hud;
+using Crashfield.Platform.Input;
 using Crashfield.Platform.UI;
 using Crashfield.Powerups;
 using Crashfield.State;
@@ -104,6 +105,10 @@ public sealed class ControlsSettingsTests : IDisposable
         game.Step(2);
         game.Input.Release(KeyboardKey.Q);
         Assert.Equal(Powerup.None, Zabrin.powerup_btns[0]);
+
+        // The hints before a run name the bound keys.
+        var words = Crashfield.Run.TutorialWords.KeysOf(game.Engine.Input.Bindings);
+        Assert.Equal("R-SHIFT to go backwards", Crashfield.Run.TutorialWords.Hint(1, InputDevice.Keyboard, words));
 
         game.Input.GamepadConnected = true;
         game.Input.PressButton(3);                // Y now pauses
