@@ -32,8 +32,8 @@ for rid in "${rids[@]}"; do
   name="crashfield-$version-$rid"
   out="$work/$rid/$name"
   # On Windows a double-click opens no console window beside the game.
-  kind=Exe; [ "$rid" = win-x64 ] && kind=WinExe
-  dotnet publish "$project" -c Release -r "$rid" --self-contained true -o "$work/$rid/publish" -p:OutputType=$kind \
+  windowed=false; [ "$rid" = win-x64 ] && windowed=true
+  dotnet publish "$project" -c Release -r "$rid" --self-contained true -o "$work/$rid/publish" -p:CrashfieldWindowed=$windowed \
     -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:IncludeNativeLibrariesForSelfExtract=true \
     -p:DebugType=none -p:DebugSymbols=false -nologo -v quiet
   mkdir -p "$out/licences"

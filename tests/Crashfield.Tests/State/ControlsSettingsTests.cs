@@ -117,13 +117,15 @@ public sealed class ControlsSettingsTests : IDisposable
     }
 
     [Fact]
-    public void WindowState_RoundTripsBesideTheControls_AndAJunkEntryIsDropped()
+    public void WindowAndGraphics_RoundTripBesideTheControls_AndAJunkEntryIsDropped()
     {
         var settings = GameSettings.Load(folder.Path);
         var screen = new TestEngine().Engine.Screen;
         screen.Placement = new Crashfield.Platform.Hosting.WindowPlacement(1990, 40, 1000, 640, 1);
         screen.Fullscreen = true;
         settings.Controls.BindKey(Controls.Reverse, KeyboardKey.Space);
+        settings.Quality = GraphicsQuality.Low;
+        settings.VSync = false;
         settings.RememberWindow(screen);
         settings.Save();
 
@@ -131,13 +133,15 @@ public sealed class ControlsSettingsTests : IDisposable
         Assert.Equal(new Crashfield.Platform.Hosting.WindowPlacement(1990, 40, 1000, 640, 1), again.Window);
         Assert.True(again.Fullscreen);
         Assert.Equal(KeyboardKey.Space, again.Controls.Key(Controls.Reverse));
+        Assert.Equal((GraphicsQuality.Low, false), (again.Quality, again.VSync));
 
-        foreach (var junk in new[] { "\"window\": [1]", "\"window\": {\"x\": 1, \"y\": 2, \"width\": -5, \"height\": 600}", "\"window\": {\"x\": \"1\"}" })
+        foreach (var junk in new[] { "\"window\": [1], \"quality\": 7, \"vsync\": 1", "\"window\": {\"x\": 1, \"y\": 2, \"width\": -5, \"height\": 600}", "\"window\": {\"x\": \"1\"}" })
         {
             File.WriteAllText(folder.File(GameSettings.FileName), "{\"masterVolume\": 0.5, " + junk + "}");
             var loaded = GameSettings.Load(folder.Path);
             Assert.Null(loaded.Window);
             Assert.Equal(0.5f, loaded.MasterVolume);
+            Assert.Equal((GraphicsQuality.Default, true), (loaded.Quality, loaded.VSync));
         }
     }
 
