@@ -90,6 +90,14 @@ public sealed class MenuNavigationSessionTests : IDisposable
         game.Step(2);
         Assert.True(Zabrin.paused);
         Assert.Equal("continue", nav.Focused?.GameObject.Name);
+        // Back (Escape or B) is the menu's CONTINUE, and only that: the same press does not pause again.
+        device.Back(input);
+        game.Step(3);
+        Assert.False(Zabrin.paused, $"{device.Name}: back continues the run");
+        Assert.False(run.Rig!.GetComponent<UiManager>()!.pauseMenu!.ActiveSelf);
+        device.Pause(input);
+        game.Step(2);
+        Assert.True(Zabrin.paused);
         Go(game, device, "garage");
         device.Confirm(input);
         var ui = run.Rig!.GetComponent<UiManager>()!;
