@@ -6,12 +6,13 @@ namespace Crashfield.Platform.UI;
 
 /// <summary>
 /// Menus without a mouse: one focused button among those a player could click now (navigable, interactable,
-/// and the topmost target at their middle, so a modal panel hides what lies under it). The arrow keys (or W A S D), the d-pad
-/// and the left stick move the focus to the nearest button that way (held, they repeat); Tab and Shift+Tab go
-/// through the buttons in reading order; Enter or gamepad A clicks the focused button; Escape or gamepad B
-/// clicks the screen's <see cref="UiButton.Cancel"/> button. A key the UI acted on is marked used, so the game
-/// does not also see it. When buttons come on screen, or the focused one goes, the newest screen (the buttons shown
-/// last) takes the focus: its <see cref="UiButton.FirstFocus"/> button, or its first in reading order. The focus shows as a ring until the mouse is pressed, and comes back with the next key.
+/// and the topmost target at their middle, so a modal panel hides what lies under it). The arrow keys (or W A S D),
+/// the d-pad and the left stick move the focus to the nearest button that way (held, they repeat); Tab and
+/// Shift+Tab go through the buttons in reading order; Enter or gamepad A clicks the focused button; Escape or
+/// gamepad B clicks the screen's <see cref="UiButton.Cancel"/> button. A key the UI acted on is marked used, so
+/// the game does not also see it. When buttons come on screen, or the focused one goes, the newest screen (the
+/// buttons shown last) takes the focus: its <see cref="UiButton.FirstFocus"/> button, or its first in reading
+/// order. The focus shows as a ring until the mouse is pressed, and comes back with the next key.
 /// </summary>
 public sealed class UiNavigator
 {

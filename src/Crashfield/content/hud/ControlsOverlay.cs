@@ -48,6 +48,7 @@ public static class ControlsOverlay
             Label(row, "caption", Controls.Actions[i].caption, 24f, Secondary, TextAlignment.MiddleLeft);
             var key = Button(row, "key", Controls.KeyName(bindings.Key(i)), new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(170f, 48f), blue, () =>
             {
+                Refresh();   // a wait given up for this one shows its binding again
                 keyLabels[action].Text = Waiting;
                 nav.CaptureNext((k, _) =>
                 {
@@ -58,6 +59,7 @@ public static class ControlsOverlay
             keyLabels[i] = key.GameObject.GetComponentInChildren<UiText>()!;
             var pad = Button(row, "pad", Controls.ButtonName(bindings.Button(i)), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(120f, 48f), new Color(90, 80, 160, 255), () =>
             {
+                Refresh();
                 padLabels[action].Text = Waiting;
                 nav.CaptureNext((_, b) =>
                 {
@@ -76,6 +78,7 @@ public static class ControlsOverlay
         var done = Button(panel, "close", "DONE", bottom, new Vector2(120f, 22f), new Vector2(200f, 60f), new Color(70, 200, 80, 255), () =>
         {
             nav.CancelCapture();
+            Refresh();
             settings.Save();
             overlay.SetActive(false);
         }, 30f);
