@@ -4,6 +4,7 @@ using Crashfield.Platform.Input;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.Time;
+using Crashfield.Powerups;
 using Crashfield.Run;
 using Crashfield.State;
 using Crashfield.Vehicles;
@@ -24,11 +25,16 @@ internal sealed class BotDriver
     private const int SceneryMask = (1 << 9) | (1 << 10);
     private const int GroundMask = 1 << 8;
 
+    /// <summary>How far the bot sees a power-up box on screen around its car.</summary>
+    private const float BoxSight = 50f;
+
     private readonly Engine engine;
     private readonly ScriptedInput input;
     private readonly GameRandom rnd;
     private readonly float[] score = new float[Angles.Length];
     private readonly List<breakable> smashables = new();
+    private readonly List<powerupBox> boxes = new();
+    private int lastSlotFired = 1;
     private int think;
     private int stuckFrames;
     private int reverseFrames;
@@ -173,6 +179,8 @@ internal sealed class BotDriver
         if (engine.Clock.FrameCount % 30 != 0) return;
         smashables.Clear();
         engine.Objects.FindObjectsOfType(smashables);
+        boxes.Clear();
+        engine.Objects.FindObjectsOfType(boxes);
     }
 
     private float attraction(Vector3 pos, Vector3 dir)
@@ -189,7 +197,26 @@ internal sealed class BotDriver
             float along = Vector3.Dot(to / d, dir);
             if (along > 0.85f) best += 0.25f * (1f - d / 45f) * (1f + 0.2f * s.pointsEarned);
         }
-        return MathF.Min(best, 2.5f);
+        return MathF.Min(best, 2.5f) + boxPull(pos, dir);
+    }
+
+    /// <summary>A box in sight pulls hard towards itself while a slot is free to take it.</summary>
+    private float boxPull(Vector3 pos, Vector3 dir)
+    {
+        if (Zabrin.powerup_btns[0] != Powerup.None && Zabrin.powerup_btns[1] != Powerup.None) return 0f;
+        float best = 0f;
+        foreach (var b in boxes)
+        {
+            if (!b || !b.Alive) continue;
+            var to = b.Transform.Position - pos;
+            to.Y = 0f;
+            float d = to.Length();
+            if (d < 0.5f || d > BoxSight) continue;
+            float along = Vector3.Dot(to / d, dir);
+            if (along <= 0f) continue;
+            best = MathF.Max(best, 4f * (1f - d / BoxSight) * along * along * along);
+        }
+        return best;
     }
 
     private void firePowerupsNearChasers(Vector3 pos)
@@ -208,7 +235,21 @@ internal sealed class BotDriver
         var player = rig.GetComponent<mainManager>()?.PlayerCar?.GetComponent<carHP>();
         if (player != null && player.hp < player.MaxHp * 0.5f) hurt = true;
         if (!near && !hurt && rnd.Range(0, 8) != 0) return;
-        if (Zabrin.powerup_btns[0] != -1) input.Press(KeyboardKey.LeftShift);
-        else if (Zabrin.powerup_btns[1] != -1) input.Press(KeyboardKey.RightShift);
+        int fire = pickSlot(hurt);
+        if (fire < 0) return;
+        lastSlotFired = fire;
+        input.Press(fire == 0 ? KeyboardKey.LeftShift : KeyboardKey.RightShift);
+    }
+
+    /// <summary>The repair when hurt, otherwise the slot not fired last time; -1 when both are empty.</summary>
+    private int pickSlot(bool hurt)
+    {
+        var held = Zabrin.powerup_btns;
+        if (hurt)
+            for (int i = 0; i < held.Length; i++)
+                if (held[i] == Powerup.Repair) return i;
+        int other = 1 - lastSlotFired;
+        if (held[other] != Powerup.None) return other;
+        return held[lastSlotFired] != Powerup.None ? lastSlotFired : -1;
     }
 }

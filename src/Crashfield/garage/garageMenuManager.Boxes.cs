@@ -79,6 +79,7 @@ public partial class garageMenuManager
         boxBackUI?.SetActive(false);
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         Zabrin.totalCoins -= price;
+        if (PlayCensus.Of(Engine) is { } census) census.carBoxes++;
         unlockThisCar(drawNewCar());
     }
 
@@ -146,6 +147,7 @@ public partial class garageMenuManager
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         int coins = getRandCoinNum();
         Zabrin.totalCoins += coins;
+        if (PlayCensus.Of(Engine) is { } census) census.dailyBoxes++;
         if (scoreText != null) scoreText.Text = Zabrin.totalCoins.ToString(CultureInfo.InvariantCulture);
         if (coinParticles != null)
         {
