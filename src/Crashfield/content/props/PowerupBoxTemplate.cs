@@ -40,7 +40,12 @@ public static class PowerupBoxTemplate
         return m.Build("boxShadow");
     });
 
-    public static Template Make() => new("powerupBox", root =>
+    private static readonly Lazy<Template> template = new(() => new Template("powerupBox", Build));
+
+    /// <summary>The box template, shared by the tiles' box places and the registered path.</summary>
+    public static Template Template => template.Value;
+
+    private static void Build(GameObject root)
     {
         root.AddComponent(new BoxCollider
         {
@@ -61,13 +66,13 @@ public static class PowerupBoxTemplate
         var spinner = crate.CreateChild("spinner", new Vector3(0f, HoverHeight, 0f));
         spinner.AddComponent(new MeshRenderer { Shape = crateMesh.Value });
         spinner.AddComponent(new SpinAndBob { degreesPerSecond = 80f, bobHeight = 0.2f, bobPerSecond = 0.7f });
-    });
+    }
 
     /// <summary>Adds a box place to a land tile template at a local position, keeping its box with <paramref name="chance"/>.</summary>
-    public static powerupSpawner AddSpawner(GameObject tile, Vector3 localPosition, float chance, Resources resources)
+    public static powerupSpawner AddSpawner(GameObject tile, Vector3 localPosition, float chance)
     {
         var place = tile.CreateChild("boxSpawner", localPosition);
-        return place.AddComponent(new powerupSpawner { boxPrefab = resources.Load(Path), chance = chance });
+        return place.AddComponent(new powerupSpawner { boxPrefab = Template, chance = chance });
     }
 
     private static MeshShape BuildCrate()
