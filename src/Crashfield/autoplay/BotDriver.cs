@@ -28,6 +28,10 @@ internal sealed class BotDriver
     /// <summary>How far the bot sees a power-up box on screen around its car.</summary>
     private const float BoxSight = 50f;
 
+    /// <summary>Half the angle ahead in which the bot goes for a box, and the angle it counts as dead ahead.</summary>
+    private const float BoxCone = 70f * MathF.PI / 180f;
+    private const float BoxDeadZone = 3f * MathF.PI / 180f;
+
     private readonly Engine engine;
     private readonly ScriptedInput input;
     private readonly GameRandom rnd;
@@ -35,6 +39,12 @@ internal sealed class BotDriver
     private readonly List<breakable> smashables = new();
     private readonly List<powerupBox> boxes = new();
     private int lastSlotFired = 1;
+    private int fireHeldFrames;
+    private long lastRefresh = long.MinValue / 2;
+    private readonly long[] heldSince = { -1, -1 };
+
+    /// <summary>Frames a power-up waits for its moment before it is fired anyway.</summary>
+    private const int HoldAtMost = 60 * 20;
     private int think;
     private int stuckFrames;
     private int reverseFrames;
@@ -70,10 +80,19 @@ internal sealed class BotDriver
     {
         input.Horizontal = 0f;
         input.Release(KeyboardKey.LeftAlt);
+        releaseFireKeys();
+    }
+
+    private void releaseFireKeys()
+    {
+        fireHeldFrames = 0;
+        input.Release(KeyboardKey.LeftShift);
+        input.Release(KeyboardKey.RightShift);
     }
 
     public void Drive(mainManager director)
     {
+        if (fireHeldFrames > 0 && --fireHeldFrames == 0) releaseFireKeys();
         var car = director.PlayerCar;
         if (car == null || !car) { Release(); return; }
         var body = car.GetComponent<Rigidbody>();
@@ -118,7 +137,7 @@ internal sealed class BotDriver
         {
             think = 6;
             steer = decide(car.Transform, speed);
-            firePowerupsNearChasers(car.Transform.Position);
+            firePowerupsNearChasers(car.Transform.Position, car.Transform.Forward);
         }
         input.Horizontal = steer;
     }
@@ -137,6 +156,11 @@ internal sealed class BotDriver
             wander = rnd.Range(-1f, 1f);
         }
         refreshTargets();
+        if (homeOnBox(pos, fwd, look, car, out int homing))
+        {
+            think = 2;
+            return homing;
+        }
         for (int i = 0; i < Angles.Length; i++)
         {
             var dir = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Angles[i] * MathF.PI / 180f));
@@ -176,7 +200,10 @@ internal sealed class BotDriver
 
     private void refreshTargets()
     {
-        if (engine.Clock.FrameCount % 30 != 0) return;
+        // Twice a second, whatever the phase of the decisions (a test on the frame number alone can miss forever).
+        long now = engine.Clock.FrameCount;
+        if (now - lastRefresh < 30 && now >= lastRefresh) return;
+        lastRefresh = now;
         smashables.Clear();
         engine.Objects.FindObjectsOfType(smashables);
         boxes.Clear();
@@ -197,59 +224,89 @@ internal sealed class BotDriver
             float along = Vector3.Dot(to / d, dir);
             if (along > 0.85f) best += 0.25f * (1f - d / 45f) * (1f + 0.2f * s.pointsEarned);
         }
-        return MathF.Min(best, 2.5f) + boxPull(pos, dir);
+        return MathF.Min(best, 2.5f);
     }
 
-    /// <summary>A box in sight pulls hard towards itself while a slot is free to take it.</summary>
-    private float boxPull(Vector3 pos, Vector3 dir)
+    /// <summary>
+    /// Steers straight for the nearest box in sight ahead while a slot is free to take it and the way there is
+    /// clear; false when there is none, and the usual choice of a direction applies.
+    /// </summary>
+    private bool homeOnBox(Vector3 pos, Vector3 fwd, float look, Transform car, out int turn)
     {
-        if (Zabrin.powerup_btns[0] != Powerup.None && Zabrin.powerup_btns[1] != Powerup.None) return 0f;
-        float best = 0f;
+        turn = 0;
+        if (Zabrin.powerup_btns[0] != Powerup.None && Zabrin.powerup_btns[1] != Powerup.None) return false;
+        float nearest = BoxSight;
+        Vector3 target = default;
         foreach (var b in boxes)
         {
             if (!b || !b.Alive) continue;
             var to = b.Transform.Position - pos;
             to.Y = 0f;
             float d = to.Length();
-            if (d < 0.5f || d > BoxSight) continue;
-            float along = Vector3.Dot(to / d, dir);
-            if (along <= 0f) continue;
-            best = MathF.Max(best, 4f * (1f - d / BoxSight) * along * along * along);
+            if (d < 0.5f || d >= nearest || Vector3.Dot(to / d, fwd) < MathF.Cos(BoxCone)) continue;
+            nearest = d;
+            target = to / d;
         }
-        return best;
+        if (nearest >= BoxSight) return false;
+        float reach = MathF.Min(nearest, look);
+        if (clearance(pos, target, reach, car) < reach * 0.8f) return false;
+        float side = fwd.X * target.Z - fwd.Z * target.X;     // sine of the angle, positive to the left
+        float angle = MathF.Asin(Math.Clamp(side, -1f, 1f));
+        turn = MathF.Abs(angle) < BoxDeadZone ? 0 : angle > 0f ? -1 : 1;
+        return true;
     }
 
-    private void firePowerupsNearChasers(Vector3 pos)
-    {
-        if (!Zabrin.powerupActivable || Zabrin.powerup_active != -1) return;
-        bool near = false;
-        var rig = engine.Objects.FindWithTag("GameController");
-        if (rig == null) return;
-        for (int i = 1; i <= 8; i++)
-        {
-            var slot = rig.Transform.TryGetChild(i)?.GameObject.GetComponent<AiCarDriver>();
-            var car = slot?.getCurrentCarTrans();
-            if (car != null && Vector3.Distance(car.Position, pos) < 22f) { near = true; break; }
-        }
-        bool hurt = false;
-        var player = rig.GetComponent<mainManager>()?.PlayerCar?.GetComponent<carHP>();
-        if (player != null && player.hp < player.MaxHp * 0.5f) hurt = true;
-        if (!near && !hurt && rnd.Range(0, 8) != 0) return;
-        int fire = pickSlot(hurt);
-        if (fire < 0) return;
-        lastSlotFired = fire;
-        input.Press(fire == 0 ? KeyboardKey.LeftShift : KeyboardKey.RightShift);
-    }
-
-    /// <summary>The repair when hurt, otherwise the slot not fired last time; -1 when both are empty.</summary>
-    private int pickSlot(bool hurt)
+    /// <summary>
+    /// Fires a held power-up when it suits the moment: the turrets and the bubble with a chaser close, a mine or
+    /// oil with one close behind, the repair when hurt, the others at once. One held too long goes anyway, so
+    /// a slot is free for the next box. The slot not fired last is tried first, so both slots get used.
+    /// </summary>
+    private void firePowerupsNearChasers(Vector3 pos, Vector3 fwd)
     {
         var held = Zabrin.powerup_btns;
-        if (hurt)
-            for (int i = 0; i < held.Length; i++)
-                if (held[i] == Powerup.Repair) return i;
-        int other = 1 - lastSlotFired;
-        if (held[other] != Powerup.None) return other;
-        return held[lastSlotFired] != Powerup.None ? lastSlotFired : -1;
+        for (int i = 0; i < held.Length; i++)
+        {
+            if (held[i] == Powerup.None) heldSince[i] = -1;
+            else if (heldSince[i] < 0) heldSince[i] = engine.Clock.FrameCount;
+        }
+        if (!Zabrin.powerupActivable || Zabrin.powerup_active != Powerup.None) return;
+        if (held[0] == Powerup.None && held[1] == Powerup.None) return;
+        var rig = engine.Objects.FindWithTag("GameController");
+        if (rig == null) return;
+        float nearest = float.MaxValue, nearestBehind = float.MaxValue;
+        for (int i = 1; i <= 8; i++)
+        {
+            var car = rig.Transform.TryGetChild(i)?.GameObject.GetComponent<AiCarDriver>()?.getCurrentCarTrans();
+            if (car == null) continue;
+            var to = car.Position - pos;
+            float d = to.Length();
+            nearest = MathF.Min(nearest, d);
+            if (Vector3.Dot(to, fwd) < 0f) nearestBehind = MathF.Min(nearestBehind, d);
+        }
+        var player = rig.GetComponent<mainManager>()?.PlayerCar?.GetComponent<carHP>();
+        bool hurt = player != null && player.hp < player.MaxHp * 0.5f;
+        for (int k = 0; k < held.Length; k++)
+        {
+            int slot = k == 0 ? 1 - lastSlotFired : lastSlotFired;
+            int num = held[slot];
+            if (num == Powerup.None) continue;
+            bool stale = engine.Clock.FrameCount - heldSince[slot] > HoldAtMost;
+            if (!stale && !suits(num, nearest, nearestBehind, hurt)) continue;
+            lastSlotFired = slot;
+            // Held for a few frames, as a finger does: the buttons read the key held, not its press alone.
+            input.Hold(slot == 0 ? KeyboardKey.LeftShift : KeyboardKey.RightShift);
+            fireHeldFrames = 3;
+            return;
+        }
     }
+
+    private static bool suits(int num, float nearest, float nearestBehind, bool hurt) => num switch
+    {
+        Powerup.Tesla => nearest < turret_tesla.Range * 0.9f,
+        Powerup.MachineGun => nearest < turret_MG.Range * 0.9f,
+        Powerup.Bubble => nearest < 12f,
+        Powerup.Mine or Powerup.Oil => nearestBehind < 18f,
+        Powerup.Repair => hurt,
+        _ => true,
+    };
 }
