@@ -40,7 +40,7 @@ public class BoxesInPlayTests
     }
 
     [Fact]
-    public void PlayerDrivingThroughABox_TakesItIntoSlot0_TheBoxGoes()
+    public void PlayerDrivingThroughABox_TakesItIntoSlot0_WithItsSound_TheBoxGoes()
     {
         var f = RealRun.Start();
         f.Game.StepSeconds(1f);
@@ -54,6 +54,7 @@ public class BoxesInPlayTests
         Assert.Equal(-1, Zabrin.powerup_btns[1]);
         Assert.Equal(1, Zabrin.achievementCounter[7]);
         Assert.False(box.Alive);
+        Assert.True(PowerupSoundsInPlayTests.Heard(f, "pickup"), "the pickup was silent");
         f.Game.StepSeconds(0.7f);
         Assert.False(box.GameObject);
     }

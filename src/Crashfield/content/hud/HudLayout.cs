@@ -79,8 +79,7 @@ public static class HudLayout
     {
         var panel = Panel(hudRoot, "doubleCoins", TopLeft, new Vector2(14f, -74f), new Vector2(190f, 44f), radius: 22f);
         Label(panel.GameObject, "title", "x2 COINS", 24f, Gold, TextAlignment.MiddleLeft, inset: 14f, outline: true);
-        var count = Label(panel.GameObject, "countdown", "(30)", 24f, TextColor, TextAlignment.MiddleRight, inset: 14f, outline: true);
-        _ = count;
+        Label(panel.GameObject, "countdown", "(30)", 24f, TextColor, TextAlignment.MiddleRight, inset: 14f, outline: true);
         return panel.GameObject;
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Crashfield.Content.Audio;
+using Crashfield.Platform.Audio;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
@@ -54,6 +56,7 @@ public static class PowerupBoxTemplate
             Center = new Vector3(0f, 1.6f, 0f),
         });
         root.AddComponent<powerupBox>();
+        root.AddComponent(new AudioSource { Clip = GameSounds.Pickup, Volume = 0.7f });
 
         var crate = root.CreateChild("crate");
         crate.AddComponent(new MeshRenderer
