@@ -1,0 +1,74 @@
+using System.Text.Json;
+using Crashfield.Autoplay;
+using Crashfield.Content;
+using Crashfield.Content.Audio;
+using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Input;
+using Crashfield.Platform.Storage;
+using Crashfield.State;
+
+namespace Crashfield.Tests.Autoplay;
+
+/// <summary>Two minutes of the bot on the real game: the summary's census shows what a player meets in them.</summary>
+[Collection("Zabrin")]
+public class AutoplayCensusTests
+{
+    [Fact]
+    public void TwoMinutesOfBot_CensusShowsBoxesTakenBothSlotsFiredAndTheChase()
+    {
+        const ulong seed = 9;
+        Zabrin.resetToInitialValues();
+        var input = new ScriptedInput();
+        var dates = new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0));
+        var engine = new Engine(new EngineOptions { Seed = seed, Input = input, DateClock = dates, Store = new MemoryPreferencesStore() });
+        dates.Attach(engine);
+        GameContent.Register(engine);
+        var bot = new Bot(engine, input, seed);
+        engine.LoadSceneNow("game");
+
+        // A slot that empties while its power-up fires is a slot the bot used.
+        var firedFrom = new bool[2];
+        var before = new int[2];
+        for (int f = 0; f < 60 * 120; f++)
+        {
+            Zabrin.powerup_btns.CopyTo(before, 0);
+            engine.RunFrame(HeadlessHost.FrameTime);
+            for (int s = 0; s < 2; s++)
+                if (before[s] != -1 && Zabrin.powerup_btns[s] == -1) firedFrom[s] = true;
+        }
+        Assert.Equal(0, engine.Lifecycle.ExceptionsCaught);
+
+        using var doc = JsonDocument.Parse(bot.Stats.ToJson(engine));
+        var h = doc.RootElement.GetProperty("happened");
+        int Count(string name) => h.GetProperty(name).GetInt32();
+        int[] Array(string name, int length)
+        {
+            var a = h.GetProperty(name).EnumerateArray().Select(e => e.GetInt32()).ToArray();
+            Assert.Equal(length, a.Length);
+            return a;
+        }
+
+        Assert.True(Count("boxesSpawned") > 0, "no box was placed");
+        Assert.InRange(Count("boxesPicked"), 1, Count("boxesSpawned"));
+        var fired = Array("powerupsFired", 8);
+        Assert.InRange(fired.Sum(), 2, Count("boxesPicked"));
+        Assert.True(firedFrom[0] && firedFrom[1], "the bot fired only one slot");
+        Assert.True(Count("turretHits") > 0, "no turret hit a chaser");
+        Assert.True(Count("smashes") > 0);
+        Assert.True(Count("chaserRams") > 0);
+        Assert.True(Count("trafficWrecked") > 0);
+        Assert.True(Count("playerWrecks") > 0);
+        Assert.Equal(6, Array("missionSteps", 6).Length);
+        var runs = Array("runsByMutator", 11);
+        Assert.True(runs[0] >= 2, "the bot should have played a second run after its wreck");
+        foreach (var name in new[] { "bubbleBounces", "minesExploded", "oilStuns", "meteorsFell", "piecesFlung", "achievementsReached",
+                                     "doubleCoinAreasEntered", "dailyBoxes", "carBoxes", "timeMachineTrips" })
+            Assert.True(h.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number, name + " is missing");
+
+        var sounds = h.GetProperty("soundsPlayed");
+        Assert.Equal(GameSounds.All.Select(s => s.name).OrderBy(n => n), sounds.EnumerateObject().Select(p => p.Name).OrderBy(n => n));
+        Assert.True(sounds.GetProperty("engine loop").GetInt32() > 0);
+        Assert.True(sounds.GetProperty("siren").GetInt32() > 0);
+        Assert.True(sounds.GetProperty("explosion").GetInt32() >= Count("playerWrecks"));
+    }
+}
