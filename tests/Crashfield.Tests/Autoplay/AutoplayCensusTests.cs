@@ -70,5 +70,7 @@ public class AutoplayCensusTests
         Assert.True(sounds.GetProperty("engine loop").GetInt32() > 0);
         Assert.True(sounds.GetProperty("siren").GetInt32() > 0);
         Assert.True(sounds.GetProperty("explosion").GetInt32() >= Count("playerWrecks"));
+        Assert.Equal(Count("boxesPicked"), sounds.GetProperty("pickup").GetInt32());     // each box taken is heard
+        Assert.Equal(Count("bubbleBounces"), sounds.GetProperty("boing").GetInt32());
     }
 }

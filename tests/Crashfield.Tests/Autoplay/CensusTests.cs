@@ -150,8 +150,12 @@ public class CensusTests
         int rams = c.chaserRams;
 
         chaser.GetComponent<carHP>()!.die();
+        PinChaser(f, CarPos(f) - new Vector3(20f, 0f, 0f));           // parted from the car first
+        f.Game.StepSeconds(0.3f);
+        var parked = CarPos(f);
         LaunchChaser(f, CarPos(f) - new Vector3(8f, 0f, 0f), 15f);   // its wreck pushed into the car is no ram
         f.Game.StepSeconds(1f);
+        Assert.True(Vector3.Distance(parked, CarPos(f)) > 0.3f, "the wreck should have hit the car");
         Assert.Equal(rams, c.chaserRams);
         Assert.Equal(0, c.trafficWrecked + c.playerWrecks);
 
