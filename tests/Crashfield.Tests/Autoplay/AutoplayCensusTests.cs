@@ -1,11 +1,8 @@
 using System.Text.Json;
-using Crashfield.Autoplay;
-using Crashfield.Content;
 using Crashfield.Content.Audio;
 using Crashfield.Platform.Hosting;
-using Crashfield.Platform.Input;
-using Crashfield.Platform.Storage;
 using Crashfield.State;
+using Crashfield.Tests.Support;
 
 namespace Crashfield.Tests.Autoplay;
 
@@ -16,14 +13,7 @@ public class AutoplayCensusTests
     [Fact]
     public void TwoMinutesOfBot_CensusShowsBoxesTakenBothSlotsFiredAndTheChase()
     {
-        const ulong seed = 9;
-        Zabrin.resetToInitialValues();
-        var input = new ScriptedInput();
-        var dates = new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0));
-        var engine = new Engine(new EngineOptions { Seed = seed, Input = input, DateClock = dates, Store = new MemoryPreferencesStore() });
-        dates.Attach(engine);
-        GameContent.Register(engine);
-        var bot = new Bot(engine, input, seed);
+        var (engine, bot) = BotSession.Create(9);
         engine.LoadSceneNow("game");
 
         // A slot that empties while its power-up fires is a slot the bot used.
