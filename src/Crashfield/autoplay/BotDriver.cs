@@ -29,7 +29,7 @@ internal sealed class BotDriver
     private const float BoxSight = 50f;
 
     /// <summary>Half the angle ahead in which the bot goes for a box, and the angle it counts as dead ahead.</summary>
-    private const float BoxCone = 70f * MathF.PI / 180f;
+    private static readonly float BoxConeCos = MathF.Cos(70f * MathF.PI / 180f);
     private const float BoxDeadZone = 3f * MathF.PI / 180f;
 
     private readonly Engine engine;
@@ -243,7 +243,7 @@ internal sealed class BotDriver
             var to = b.Transform.Position - pos;
             to.Y = 0f;
             float d = to.Length();
-            if (d < 0.5f || d >= nearest || Vector3.Dot(to / d, fwd) < MathF.Cos(BoxCone)) continue;
+            if (d < 0.5f || d >= nearest || Vector3.Dot(to / d, fwd) < BoxConeCos) continue;
             nearest = d;
             target = to / d;
         }

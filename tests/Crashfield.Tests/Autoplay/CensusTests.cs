@@ -1,11 +1,13 @@
 using System.Numerics;
 using Crashfield.Content;
 using Crashfield.Content.Audio;
+using Crashfield.Goals;
 using Crashfield.Platform.Audio;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Crashfield.State;
+using Crashfield.Tests.Garage;
 using Crashfield.Tests.Support;
 using Crashfield.Vehicles;
 using Crashfield.World;
@@ -234,5 +236,76 @@ public class CensusTests
         Assert.Equal(1, c.sound("gun shot"));
         Assert.Equal(0, c.sound("boing"));
         Assert.Equal(GameSounds.All.Count, c.SoundNames.Count);
+    }
+
+    [Fact]
+    public void Boxes_SpawnedCountEachBoxPlaced_PickedOnlyWhenASlotTakesIt()
+    {
+        var f = RealRun.Start();
+        f.Game.StepSeconds(1f);
+        var c = Census(f);
+        Assert.Equal(RealRun.All<powerupSpawner>(f).Count(s => s.Placed), c.boxesSpawned);
+        var car = CarPos(f);
+        var boxes = RealRun.All<powerupBox>(f).OrderBy(b => Vector3.Distance(b.Transform.Position, car)).ToList();
+
+        Zabrin.powerup_btns[0] = Powerup.Turbo;
+        Zabrin.powerup_btns[1] = Powerup.Oil;
+        RealRun.MoveCar(f, boxes[0].Transform.Position);      // both slots full: the box stays where it is
+        f.Game.Step(3);
+        Assert.True(boxes[0].Alive);
+        Assert.Equal(0, c.boxesPicked);
+
+        Zabrin.powerup_btns[1] = Powerup.None;
+        RealRun.MoveCar(f, boxes[1].Transform.Position);
+        f.Game.Step(3);
+        Assert.False(boxes[1].Alive);
+        Assert.Equal(1, c.boxesPicked);
+    }
+
+    [Fact]
+    public void DoubleCoinAreas_CountTheCarDrivingIn_NotTheAreaAppearing()
+    {
+        var f = RealRun.Start();
+        var areas = f.Rig.GetComponent<doublePointsAreaManager>()!;
+        for (int i = 0; i < 20 * 60 && !areas.CurrentArea; i++) f.Game.Step();
+        Assert.NotNull(areas.CurrentArea);
+        Assert.Equal(0, Census(f).doubleCoinAreasEntered);
+        RealRun.MoveCar(f, areas.CurrentArea!.Transform.Position);
+        f.Game.StepSeconds(0.5f);
+        Assert.True(Zabrin.doublePoints);
+        Assert.Equal(1, Census(f).doubleCoinAreasEntered);
+    }
+
+    [Fact]
+    public void Achievements_CountEachOneAnnounced_OnceEach()
+    {
+        var f = RealRun.Start();
+        Zabrin.achievementCounter[4] = 300;               // both bounce achievements at once
+        f.Game.StepSeconds(3.1f);
+        Assert.Equal(2, Census(f).achievementsReached);
+        f.Game.StepSeconds(3f);
+        Assert.Equal(2, Census(f).achievementsReached);
+    }
+
+    [Fact]
+    public void GarageBoxes_CountWhenOpened_NotWhenTheWalletOrTheClockRefuses()
+    {
+        Zabrin.resetToInitialValues();
+        Zabrin.totalCoins = 900;                           // a car box costs 1000 here
+        var g = new GarageRig();
+        var c = PlayCensus.Of(g.Game.Engine)!;
+        g.Click("carBoxBtn");
+        g.Manager.pressedOpenBoxBtn();
+        Assert.Equal(0, c.carBoxes);
+        Zabrin.totalCoins = 1000;
+        g.Manager.pressedOpenBoxBtn();
+        Assert.Equal(1, c.carBoxes);
+
+        var d = new GarageRig();
+        var dc = PlayCensus.Of(d.Game.Engine)!;
+        d.Click("dailyBoxBtn");
+        d.Manager.pressedOpenBoxBtn();
+        d.Manager.pressedOpenBoxBtn();                     // the next one waits an hour
+        Assert.Equal(1, dc.dailyBoxes);
     }
 }
