@@ -79,6 +79,7 @@ public partial class garageMenuManager
         boxBackUI?.SetActive(false);
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         Zabrin.totalCoins -= price;
+        setText(scoreText, Zabrin.totalCoins);
         if (PlayCensus.Of(Engine) is { } census) census.carBoxes++;
         unlockThisCar(drawNewCar());
     }
@@ -148,7 +149,7 @@ public partial class garageMenuManager
         int coins = getRandCoinNum();
         Zabrin.totalCoins += coins;
         if (PlayCensus.Of(Engine) is { } census) census.dailyBoxes++;
-        if (scoreText != null) scoreText.Text = Zabrin.totalCoins.ToString(CultureInfo.InvariantCulture);
+        setText(scoreText, Zabrin.totalCoins);
         if (coinParticles != null)
         {
             coinParticles.Emit(coins);

@@ -57,7 +57,11 @@ public class traficSpawner : DistancePoller
         }
         wheels.Clear();
         car.GetComponentsInChildren(wheels);
-        foreach (var w in wheels) w.Enabled = false;
+        foreach (var w in wheels)
+        {
+            w.Enabled = false;
+            w.GameObject.GetComponent<realSuspension>()?.seat();
+        }
         var hp = car.GetComponent<carHP>();
         if (hp != null) hp.hp = 1f;
         myCar = car.GetComponent<carMov>();

@@ -38,3 +38,69 @@ public static class RealRun
 
     public static bool Paused => Zabrin.paused;
 }
+
+/// <summary>The HUD of a real run as a player meets it: its menus, buttons and clicks.</summary>
+public static class RealHud
+{
+    public static Crashfield.Run.UiManager Ui(GameFixture f) => f.Rig.GetComponent<Crashfield.Run.UiManager>()!;
+
+    /// <summary>The descendant of <paramref name="root"/> called <paramref name="name"/>.</summary>
+    public static Crashfield.Platform.Scene.GameObject Child(Crashfield.Platform.Scene.GameObject root, string name)
+    {
+        var list = new List<Crashfield.Platform.Scene.Transform> { root.Transform };
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].GameObject.Name == name) return list[i].GameObject;
+            for (int k = 0; k < list[i].ChildCount; k++) list.Add(list[i].GetChild(k));
+        }
+        throw new InvalidOperationException($"no {name} under {root.Name}");
+    }
+
+    public static Crashfield.Platform.UI.UiButton Button(Crashfield.Platform.Scene.GameObject root, string name) =>
+        Child(root, name).GetComponent<Crashfield.Platform.UI.UiButton>()!;
+
+    public static Vector2 Centre(Crashfield.Platform.Scene.GameObject go) =>
+        Crashfield.Platform.UI.UiRect.Of(go).ScreenBox.Center;
+
+    /// <summary>Whether the topmost thing the pointer would hit at <paramref name="pixel"/> lies under <paramref name="root"/>.</summary>
+    public static bool HitsUnder(GameFixture f, Vector2 pixel, Crashfield.Platform.Scene.GameObject root)
+    {
+        var hit = f.Game.Engine.Ui.Raycast(pixel);
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
+    }
+
+    /// <summary>A click at a screen pixel (bottom-left origin), then a few frames.</summary>
+    public static void Click(GameFixture f, Vector2 pixel)
+    {
+        f.Game.Input.Click(pixel);
+        f.Game.Step(3);
+    }
+
+    /// <summary>Wrecks the player's car and waits for the tally to offer its buttons.</summary>
+    public static void WreckAndWaitForTheTally(GameFixture f)
+    {
+        var ui = Ui(f);
+        f.Director.PlayerCar!.GetComponent<Crashfield.Vehicles.carHP>()!.die();
+        var cont = Child(ui.deathMenu!, "continue");
+        for (int i = 0; i < 40 * 60 && !cont.ActiveInHierarchy; i++) f.Game.Step();
+        Assert.True(cont.ActiveInHierarchy, "the tally never offered CONTINUE");
+    }
+
+    /// <summary>Where <paramref name="go"/> comes in its canvas's drawing order: later draws over earlier.</summary>
+    public static int DrawOrder(Crashfield.Platform.Scene.GameObject go)
+    {
+        var root = go.Transform;
+        while (root.Parent != null) root = root.Parent;
+        int index = 0, found = -1;
+        void Walk(Crashfield.Platform.Scene.Transform t)
+        {
+            if (t.GameObject == go) found = index;
+            index++;
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(root);
+        return found;
+    }
+}

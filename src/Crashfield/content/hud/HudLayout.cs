@@ -63,14 +63,19 @@ public static class HudLayout
         tuto.AddComponent<UiRect>().Stretch();
         ui.tutoObj = tuto;
 
+        // Floating messages have a layer of their own under the menus, so no mission text crosses a panel.
+        var messages = root.CreateChild("messages");
+        messages.AddComponent<UiRect>().Stretch();
         var msgs = rig.GetComponent<msgManager>()!;
-        msgs.uiMsgDefTarget = root;
+        msgs.uiMsgDefTarget = messages;
         msgs.uiMsgPrefab = engine.Resources.Load(MessageTemplates.MessagePath);
 
+        // Later children draw on top and take the clicks: the death menu, then the pause menu (Escape opens it
+        // over the tally), then the settings it opens.
         GameObject? settingsPanel = null;
-        ui.pauseMenu = PauseMenu.Build(root, ui, () => settingsPanel?.SetActive(true));
         ui.deathMenu = DeathMenu.Build(engine, root, ui);
-        settingsPanel = SettingsOverlay.Build(engine, root, settings);   // built last: it draws over the menus
+        ui.pauseMenu = PauseMenu.Build(root, ui, () => settingsPanel?.SetActive(true));
+        settingsPanel = SettingsOverlay.Build(engine, root, settings);
         return canvas;
     }
 
