@@ -3,6 +3,7 @@ using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Input;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
+using Crashfield.Goals;
 using Crashfield.Platform.Time;
 using Crashfield.Powerups;
 using Crashfield.Run;
@@ -38,6 +39,14 @@ internal sealed class BotDriver
     private readonly float[] score = new float[Angles.Length];
     private readonly List<breakable> smashables = new();
     private readonly List<powerupBox> boxes = new();
+    private readonly List<carMov> cars = new();
+    private readonly List<carMov> traffic = new();
+
+    /// <summary>How much the red arrow weighs against a clear road.</summary>
+    private const float GoalPull = 0.8f;
+    private const float TrafficSight = 60f;
+    private const int TrafficMission = 2;
+    private const int BoxMission = 5;
     private int lastSlotFired = 1;
     private int fireHeldFrames;
     private long lastRefresh = long.MinValue / 2;
@@ -136,13 +145,13 @@ internal sealed class BotDriver
         if (--think <= 0)
         {
             think = 6;
-            steer = decide(car.Transform, speed);
+            steer = decide(car.Transform, speed, director);
             firePowerupsNearChasers(car.Transform.Position, car.Transform.Forward);
         }
         input.Horizontal = steer;
     }
 
-    private int decide(Transform car, float speed)
+    private int decide(Transform car, float speed, mainManager director)
     {
         var pos = car.Position;
         var fwd = car.Forward;
@@ -156,20 +165,36 @@ internal sealed class BotDriver
             wander = rnd.Range(-1f, 1f);
         }
         refreshTargets();
-        if (homeOnBox(pos, fwd, look, car, out int homing))
+        if (homeOnTarget(pos, fwd, look, car, out int homing))
         {
             think = 2;
             return homing;
         }
+        var towards = goal(pos, director);
         for (int i = 0; i < Angles.Length; i++)
         {
             var dir = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Angles[i] * MathF.PI / 180f));
             float free = clearance(pos, dir, look, car);
-            score[i] = free / look * 3f - MathF.Abs(Angles[i]) / 100f + wander * Angles[i] / 200f + attraction(pos, dir);
+            score[i] = free / look * 3f - MathF.Abs(Angles[i]) / 100f + wander * Angles[i] / 200f + attraction(pos, dir)
+                       + GoalPull * MathF.Max(0f, Vector3.Dot(dir, towards));
         }
         int best = 2;
         for (int i = 0; i < score.Length; i++) if (score[i] > score[best] + 0.05f) best = i;
         return Angles[best] < -1f ? -1 : Angles[best] > 1f ? 1 : 0;
+    }
+
+    /// <summary>Where the red arrow points (the double-coins area) as a flat unit vector; zero when there is none.</summary>
+    private static Vector3 goal(Vector3 pos, mainManager director)
+    {
+        var area = director.GetComponent<doublePointsAreaManager>()?.CurrentArea;
+        return area != null && !Zabrin.doublePoints ? flatTowards(pos, area.Transform.Position) : Vector3.Zero;
+    }
+
+    private static Vector3 flatTowards(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        d.Y = 0f;
+        return d.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(d);
     }
 
     private float clearance(Vector3 pos, Vector3 dir, float look, Transform self)
@@ -208,6 +233,10 @@ internal sealed class BotDriver
         engine.Objects.FindObjectsOfType(smashables);
         boxes.Clear();
         engine.Objects.FindObjectsOfType(boxes);
+        cars.Clear();
+        traffic.Clear();
+        engine.Objects.FindObjectsOfType(cars);
+        foreach (var c in cars) if (c.isTrafic) traffic.Add(c);
     }
 
     private float attraction(Vector3 pos, Vector3 dir)
@@ -228,26 +257,22 @@ internal sealed class BotDriver
     }
 
     /// <summary>
-    /// Steers straight for the nearest box in sight ahead while a slot is free to take it and the way there is
-    /// clear; false when there is none, and the usual choice of a direction applies.
+    /// Steers straight for the nearest box in sight ahead while a slot is free to take it, or, when the mission
+    /// is to hit traffic, for the nearest traffic car ahead; only while the way there is clear. False when there
+    /// is nothing to go for, and the usual choice of a direction applies.
     /// </summary>
-    private bool homeOnBox(Vector3 pos, Vector3 fwd, float look, Transform car, out int turn)
+    private bool homeOnTarget(Vector3 pos, Vector3 fwd, float look, Transform car, out int turn)
     {
         turn = 0;
-        if (Zabrin.powerup_btns[0] != Powerup.None && Zabrin.powerup_btns[1] != Powerup.None) return false;
-        float nearest = BoxSight;
+        float nearest = float.MaxValue;
         Vector3 target = default;
-        foreach (var b in boxes)
-        {
-            if (!b || !b.Alive) continue;
-            var to = b.Transform.Position - pos;
-            to.Y = 0f;
-            float d = to.Length();
-            if (d < 0.5f || d >= nearest || Vector3.Dot(to / d, fwd) < BoxConeCos) continue;
-            nearest = d;
-            target = to / d;
-        }
-        if (nearest >= BoxSight) return false;
+        if (Zabrin.powerup_btns[0] == Powerup.None || Zabrin.powerup_btns[1] == Powerup.None)
+            foreach (var b in boxes)
+                if (b && b.Alive) consider(b.Transform.Position, BoxSight, pos, fwd, ref nearest, ref target);
+        if (nearest == float.MaxValue && Zabrin.activeSecondaryMission == TrafficMission)
+            foreach (var t in traffic)
+                if (t && t.Enabled) consider(t.Transform.Position, TrafficSight, pos, fwd, ref nearest, ref target);
+        if (nearest == float.MaxValue) return false;
         float reach = MathF.Min(nearest, look);
         if (clearance(pos, target, reach, car) < reach * 0.8f) return false;
         float side = fwd.X * target.Z - fwd.Z * target.X;     // sine of the angle, positive to the left
@@ -256,10 +281,21 @@ internal sealed class BotDriver
         return true;
     }
 
+    /// <summary>Keeps <paramref name="at"/> when it is ahead, within <paramref name="sight"/> and nearer than the best so far.</summary>
+    private static void consider(Vector3 at, float sight, Vector3 pos, Vector3 fwd, ref float nearest, ref Vector3 target)
+    {
+        var to = at - pos;
+        to.Y = 0f;
+        float d = to.Length();
+        if (d < 0.5f || d >= sight || d >= nearest || Vector3.Dot(to / d, fwd) < BoxConeCos) return;
+        nearest = d;
+        target = to / d;
+    }
+
     /// <summary>
     /// Fires a held power-up when it suits the moment: the turrets and the bubble with a chaser close, a mine or
-    /// oil with one close behind, the repair when hurt, the others at once. One held too long goes anyway, so
-    /// a slot is free for the next box. The slot not fired last is tried first, so both slots get used.
+    /// oil with one close behind, the repair when hurt, the others at once. One held too long, or any while the
+    /// mission is to pick up boxes, goes anyway, so a slot is free for the next box. The slot not fired last is tried first, so both slots get used.
     /// </summary>
     private void firePowerupsNearChasers(Vector3 pos, Vector3 fwd)
     {
@@ -290,7 +326,8 @@ internal sealed class BotDriver
             int slot = k == 0 ? 1 - lastSlotFired : lastSlotFired;
             int num = held[slot];
             if (num == Powerup.None) continue;
-            bool stale = engine.Clock.FrameCount - heldSince[slot] > HoldAtMost;
+            // On the box mission a held power-up only keeps the next box away.
+            bool stale = engine.Clock.FrameCount - heldSince[slot] > HoldAtMost || Zabrin.activeSecondaryMission == BoxMission;
             if (!stale && !suits(num, nearest, nearestBehind, hurt)) continue;
             lastSlotFired = slot;
             // Held for a few frames, as a finger does: the buttons read the key held, not its press alone.
