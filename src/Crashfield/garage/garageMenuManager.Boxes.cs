@@ -50,7 +50,7 @@ public partial class garageMenuManager
             int price = costForCarBox();
             bool left = anyCarLeftToWin();
             if (boxOpenText != null)
-                boxOpenText.Text = left ? "open for: " + price.ToString(CultureInfo.InvariantCulture) : AllCarsOwnedText;
+                boxOpenText.Text = left ? "open for: " + UiText.Grouped(price) : AllCarsOwnedText;
             if (openBtn != null) openBtn.Interactable = left && Zabrin.totalCoins >= price;
         }
         else if (num == 2)
@@ -157,7 +157,7 @@ public partial class garageMenuManager
         }
         boxResultUI?.SetActive(true);
         var label = boxResultUI?.Transform.TryGetChild(0)?.GameObject.GetComponent<UiText>();
-        if (label != null) label.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (label != null) label.Text = UiText.Grouped(coins);
         Zabrin.nextDailyBoxDate = now.AddHours(1).ToString(DateFormat, CultureInfo.InvariantCulture);
         Zabrin.saveGame();
         GetComponent<AudioSource>()?.Play();

@@ -45,7 +45,7 @@ public class GarageBoxTests
         var g = new GarageRig();
         g.Click("carBoxBtn");
         Assert.Equal(1, g.Manager.Mode);
-        Assert.Equal("open for: 1000", g.Manager.boxOpenText!.Text);
+        Assert.Equal("open for: 1,000", g.Manager.boxOpenText!.Text);
         Assert.Equal(interactable, OpenButton(g).Interactable);
     }
 
