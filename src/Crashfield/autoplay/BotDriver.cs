@@ -45,6 +45,7 @@ internal sealed class BotDriver
     /// <summary>How much the red arrow weighs against a clear road.</summary>
     private const float GoalPull = 0.8f;
     private const float TrafficSight = 60f;
+    private const float TargetLength = 4f;
     private const int TrafficMission = 2;
     private const int BoxMission = 5;
     private int lastSlotFired = 1;
@@ -273,8 +274,9 @@ internal sealed class BotDriver
             foreach (var t in traffic)
                 if (t && t.Enabled) consider(t.Transform.Position, TrafficSight, pos, fwd, ref nearest, ref target);
         if (nearest == float.MaxValue) return false;
-        float reach = MathF.Min(nearest, look);
-        if (clearance(pos, target, reach, car) < reach * 0.8f) return false;
+        // Clear up to just short of the target: a traffic car's own body ends the ray there.
+        float reach = MathF.Min(nearest - TargetLength, look);
+        if (reach > 0f && clearance(pos, target, reach, car) < reach * 0.8f) return false;
         float side = fwd.X * target.Z - fwd.Z * target.X;     // sine of the angle, positive to the left
         float angle = MathF.Asin(Math.Clamp(side, -1f, 1f));
         turn = MathF.Abs(angle) < BoxDeadZone ? 0 : angle > 0f ? -1 : 1;

@@ -1,13 +1,18 @@
 using System.Numerics;
 using Crashfield.Autoplay;
 using Crashfield.Content;
+using Crashfield.Platform.Physics;
 using Crashfield.Powerups;
 using Crashfield.State;
 using Crashfield.Tests.Support;
+using Crashfield.Vehicles;
 
 namespace Crashfield.Tests.Autoplay;
 
-/// <summary>The bot on a real run takes the boxes it can see and uses both power-up slots, as a player does.</summary>
+/// <summary>
+/// The bot on a real run goes for what a player goes for: the boxes it can see, both power-up slots, and traffic
+/// when the mission is to hit it.
+/// </summary>
 [Collection("Zabrin")]
 public class BotPowerupTests
 {
@@ -51,5 +56,24 @@ public class BotPowerupTests
         var fired = PlayCensus.Of(f.Game.Engine)!.powerupsFired;
         Assert.Equal(1, fired[Powerup.Turbo]);
         Assert.Equal(1, fired[Powerup.CoinBonus]);
+    }
+
+    [Fact]
+    public void Bot_OnTheTrafficMission_DrivesIntoATrafficCarAhead()
+    {
+        var f = BotRun();
+        Zabrin.activeSecondaryMission = 2;
+        var car = f.Director.PlayerCar!.Transform;
+        GroundRay.cast(f.Game.Engine, car.Position + car.Right * 8f + car.Forward * 30f + new Vector3(0f, 5f, 0f), out var ground);
+        var traffic = f.Game.Engine.Resources.Load("cars/000_ibiza")!.Instantiate(f.Game.Engine, ground + new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+        var mov = traffic.GetComponent<carMov>()!;
+        mov.isTrafic = true;
+        mov.topSpeed = traficSpawner.TrafficTopSpeed;     // ambling along ahead, as traffic does
+        mov.Enabled = true;
+        traffic.GetComponent<Rigidbody>()!.IsKinematic = false;
+        int hits = Zabrin.achievementCounter[6];
+
+        for (int i = 0; i < 60 * 12 && Zabrin.achievementCounter[6] == hits; i++) f.Game.Step();
+        Assert.Equal(hits + 1, Zabrin.achievementCounter[6]);
     }
 }
