@@ -78,6 +78,22 @@ public class PanelsInPlayTests
             Assert.True(RealHud.DrawOrder(m.GameObject) < RealHud.DrawOrder(ui.deathMenu!), "a message draws over WRECKED");
     }
 
+    [Fact]
+    public void EveryOtherHudElement_DrawsUnderTheMenus()
+    {
+        var f = RealRun.Start();
+        var ui = RealHud.Ui(f);
+        var canvas = ui.pauseMenu!.Transform.Parent!.GameObject;
+        var menus = new[] { ui.deathMenu!, ui.pauseMenu!, RealHud.Child(canvas, "settings") };
+        int firstMenu = menus.Min(RealHud.DrawOrder);
+        var graphics = new List<UiGraphic>();
+        canvas.GetComponentsInChildren(graphics, includeInactive: true);   // hidden ones too: they show in play
+        var above = graphics
+            .Where(g => g.GameObject.IsAlive && RealHud.DrawOrder(g.GameObject) > firstMenu && !menus.Any(m => IsUnder(g.GameObject, m)))
+            .Select(g => g.GameObject.Name).ToList();
+        Assert.True(above.Count == 0, "drawn over the menus: " + string.Join(", ", above));
+    }
+
     private static bool IsUnder(Crashfield.Platform.Scene.GameObject go, Crashfield.Platform.Scene.GameObject root)
     {
         for (var t = go.Transform; t != null; t = t.Parent)

@@ -37,7 +37,7 @@ public static class PlayerMarker
     private static MeshShape BuildRing(float inner, float outer)
     {
         const int segments = 40;
-        var mb = new Crashfield.Platform.Rendering.MeshBuilder();
+        var mb = new MeshBuilder();
         var colour = inner < 3f ? Ring : RingEdge;
         for (int i = 0; i < segments; i++)
         {
@@ -53,7 +53,7 @@ public static class PlayerMarker
     /// <summary>A downward pointing pyramid, three sides, lit from above.</summary>
     private static MeshShape BuildChevron()
     {
-        var mb = new Crashfield.Platform.Rendering.MeshBuilder();
+        var mb = new MeshBuilder();
         var tip = new Vector3(0f, -1.2f, 0f);
         var top = new Vector3[3];
         for (int i = 0; i < 3; i++)

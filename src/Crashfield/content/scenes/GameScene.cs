@@ -55,7 +55,11 @@ public static class GameScene
         var camera = rig.CreateChild("Main Camera");
         camera.Transform.LocalEulerAngles = new Vector3(45f, 45f, 0f);
         camera.Transform.LocalPosition = -camera.Transform.Forward * CameraDistance;
-        camera.AddComponent(new Camera { Orthographic = true, OrthographicSize = CameraSize, Near = 1f, Far = 400f });
+        camera.AddComponent(new Camera
+        {
+            Orthographic = true, OrthographicSize = CameraSize, Near = 1f, Far = 400f,
+            CullingMask = ~(1 << Layers.Interface),
+        });
         camera.AddComponent(new WreckZoom { director = director });
 
         for (int i = 0; i < ChaserSlotPlaces.Length; i++)
@@ -70,8 +74,9 @@ public static class GameScene
         director.musMaster = music;
 
         var hud = HudLayout.Build(engine, rig, music, settings);
-        PowerupButtons.Build(hud.GameObject, powerups);
-        GoalsContent.AddManagers(rig, engine.Resources, HudLayout.DoubleCoinsPanel(hud.GameObject));
+        var widgets = HudLayout.Widgets(hud);
+        PowerupButtons.Build(widgets, powerups);
+        GoalsContent.AddManagers(rig, engine.Resources, HudLayout.DoubleCoinsPanel(widgets));
     }
 
     /// <summary>A rotation whose forward axis points along <paramref name="forward"/>, with y up.</summary>
