@@ -9,6 +9,8 @@ namespace Crashfield.Content.Hud;
 public static class HudKit
 {
     public static readonly Color PanelColor = new(22, 28, 48, 200);
+    /// <summary>The panel of a menu: opaque, so nothing behind it shows through.</summary>
+    public static readonly Color MenuPanelColor = new(22, 28, 48, 255);
     public static readonly Color PanelBorder = new(255, 255, 255, 46);
     public static readonly Color TextColor = Color.White;
     public static readonly Color Secondary = new(196, 206, 228, 255);
@@ -50,13 +52,14 @@ public static class HudKit
         });
     }
 
-    /// <summary>A panel over a dimmed screen that catches every click, with its title at the top; returns both.</summary>
+    /// <summary>An opaque panel over a dimmed screen that catches every click behind it, with its title at the top;
+    /// returns both. Make it at least as big as any panel it opens over, so nothing of that one shows.</summary>
     public static (GameObject overlay, GameObject panel) DimmedPanel(GameObject root, string name, Vector2 size, string title, float titleSize)
     {
         var overlay = root.CreateChild(name);
         overlay.AddComponent<UiRect>().Stretch();
         overlay.AddComponent(new UiImage { Color = new Color(8, 10, 20, 170) });
-        var panel = Panel(overlay, "panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size, radius: 26f).GameObject;
+        var panel = Panel(overlay, "panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size, MenuPanelColor, radius: 26f).GameObject;
         Label(Box(panel, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(size.X - 40f, 64f)).GameObject,
             "title", title, titleSize, TextColor, outline: true);
         return (overlay, panel);
