@@ -5,7 +5,8 @@ using Crashfield.Platform.Input;
 namespace Crashfield.State;
 
 /// <summary>
-/// The player's settings (volumes, fullscreen, controls, the window's place), kept in settings.json beside the save and never in it.
+/// The player's settings (volumes, graphics, fullscreen, controls, the window's place), kept in settings.json beside
+/// the save and never in it.
 /// Written atomically; an unreadable file is ignored and the defaults apply.
 /// </summary>
 public sealed class GameSettings
