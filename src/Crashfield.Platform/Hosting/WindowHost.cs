@@ -80,11 +80,12 @@ public static class WindowHost
                 BeginDrawing();
                 renderer.Render();
                 bool lastFrame = settings.Frames > 0 && f == settings.Frames - 1;
-                if (lastFrame && settings.ScreenshotPath != null && !Capture(settings.ScreenshotPath))
-                    throw new IOException($"could not write the screenshot {Path.GetFullPath(settings.ScreenshotPath)}");
+                bool shotFailed = lastFrame && settings.ScreenshotPath != null && !Capture(settings.ScreenshotPath);
                 if (settings.ScreenshotFolder != null && IsKeyPressed(KeyboardKey.F12)) toast.Show(Snapshot(settings.ScreenshotFolder), now);
                 toast.Draw(now);
                 EndDrawing();
+                // Said once the frame is closed, so the window shuts down from a finished frame.
+                if (shotFailed) throw new IOException($"could not write the screenshot {Path.GetFullPath(settings.ScreenshotPath!)}");
                 engine.Timings.DrawMs = (Stopwatch.GetTimestamp() - d0) * 1000.0 / Stopwatch.Frequency;
                 engine.Audio.Update();
                 engine.FlushStore();
