@@ -26,6 +26,7 @@ public static class Program
 
         bool bot = cl.Autoplay || cl.Bench;
         ulong seed = cl.Seed ?? (ulong)Environment.TickCount64;
+        if (cl.Sweep && cl.SweepCar == null) return Sweep.Run(cl.Runs, seed, Console.Out, Console.Error);
         string dataDir = bot ? AutoplayRunner.SessionFolder(cl.DataDir) : cl.ResolveDataDir();
         var store = new FilePreferencesStore(dataDir);
         var script = bot ? new ScriptedInput() : null;
@@ -55,7 +56,8 @@ public static class Program
             ScreenshotPath = cl.Screenshot,
             KeepScriptedInput = bot,
         };
-        if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings);
+        if (cl.SweepCar is int sweepCar) Sweep.PlayCar(engine, script!, seed, sweepCar, cl.Runs, Console.Out);
+        else if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings);
         else if (cl.Autoplay) AutoplayRunner.Play(engine, script!, seed, settings);
         else if (cl.Headless) HeadlessHost.Run(engine, settings);
         else WindowHost.Run(engine, settings);
