@@ -30,6 +30,7 @@ internal sealed class BotDriver
     private readonly float[] score = new float[Angles.Length];
     private readonly List<breakable> smashables = new();
     private int think;
+    private int refresh;
     private int stuckFrames;
     private int reverseFrames;
     private int wanderFrames;
@@ -58,6 +59,7 @@ internal sealed class BotDriver
         steer = 0;
         stuckFrames = reverseFrames = 0;
         think = 0;
+        refresh = 0;
     }
 
     public void Release()
@@ -168,9 +170,12 @@ internal sealed class BotDriver
         return false;
     }
 
+    // Every fifth decision (about every half second): a frame-count test would miss for good when the
+    // decisions, six frames apart, never fall on its frames.
     private void refreshTargets()
     {
-        if (engine.Clock.FrameCount % 30 != 0) return;
+        if (--refresh > 0) return;
+        refresh = 5;
         smashables.Clear();
         engine.Objects.FindObjectsOfType(smashables);
     }

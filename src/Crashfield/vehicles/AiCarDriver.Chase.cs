@@ -20,7 +20,16 @@ public partial class AiCarDriver
     /// <summary>After backing off, time to stop rolling back and drive in again before it can count as stuck.</summary>
     public const float RunUpTime = 1.2f;
 
+    /// <summary>A chaser that has stayed this close to the player's car for <see cref="PressTime"/> backs off and
+    /// rams again: cars rubbing along together make no new collision, so no damage, however long they push.</summary>
+    public const float PressRange = 7f;
+    public const float PressTime = 3f;
+
     private Rigidbody? myBody;
+    private gameCam? cam;
+
+    private gameCam? Cam => cam ??= target?.GameObject.GetComponent<gameCam>();
+    private float pressFor;
     private float nearPace;
     private float nearAcceleration;
     private float stuckFor;
@@ -30,20 +39,30 @@ public partial class AiCarDriver
     private void takeTheWheel(carMov? mov, Rigidbody? body)
     {
         myBody = body;
-        stuckFor = backing = 0f;
+        stuckFor = backing = pressFor = 0f;
         if (mov == null) return;
         nearPace = mov.topSpeed;
         nearAcceleration = mov.acceleration;
-        var player = target?.GameObject.GetComponent<gameCam>()?.CarMov;
+        var player = Cam?.CarMov;
         if (player == null) return;
         nearPace = MathF.Max(nearPace, player.topSpeed + PaceMargin);
         nearAcceleration = MathF.Max(nearAcceleration, player.acceleration);
         mov.acceleration = nearAcceleration;
     }
 
+    /// <summary>
+    /// The chaser's speed limit this step: its near pace, or the player's speed plus the margin when the player
+    /// goes faster than its own limit (coasting on after a turbo: nothing slows it), and more when far behind.
+    /// While the turbo burns the player is meant to get away, so its speed then does not count.
+    /// </summary>
     private void keepPace(float distanceToRig)
     {
-        if (nearPace > 0f) myCarMov!.topSpeed = distanceToRig > CloseRange ? nearPace * CatchUpFactor : nearPace;
+        if (nearPace <= 0f) return;
+        float pace = nearPace;
+        var player = Cam?.CarMov;
+        var body = Cam?.CarBody;
+        if (player != null && body != null && !player.IsBoosted) pace = MathF.Max(pace, body.Velocity.Length() + PaceMargin);
+        myCarMov!.topSpeed = distanceToRig > CloseRange ? pace * CatchUpFactor : pace;
     }
 
     /// <summary>
@@ -66,7 +85,11 @@ public partial class AiCarDriver
         float forward = Vector3.Dot(myBody.Velocity, mov.Transform.Forward);
         bool reversing = mov.goLeft && mov.goRight;
         stuckFor = !reversing && mov.IsGrounded && forward < StuckSpeed ? stuckFor + dt : MathF.Min(stuckFor, 0f);
-        if (stuckFor < StuckTime) return false;
+        var player = Cam?.Car;
+        bool pressing = player != null && !reversing && Vector3.DistanceSquared(player.Transform.Position, mov.Transform.Position) < PressRange * PressRange;
+        pressFor = pressing ? pressFor + dt : 0f;
+        if (stuckFor < StuckTime && pressFor < PressTime) return false;
+        pressFor = 0f;
         backing = BackOffTime;
         mov.goLeft = mov.goRight = true;
         return true;
