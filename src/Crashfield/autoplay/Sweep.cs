@@ -11,9 +11,10 @@ namespace Crashfield.Autoplay;
 
 /// <summary>
 /// The sweep: the bot plays every drivable car for a number of runs and reports per car how long runs last,
-/// what the first minute pays, and whether any run stalled or was given up. Each car is played headless in a
-/// process of its own (the game state is per process), several at a time; a car's seed comes from the sweep's
-/// seed and its number, so a seed repeats the same table.
+/// what the first minute pays, and whether any run stalled or was given up. Each run is played headless in a
+/// process of its own, several at a time: the game state is per process, and a fresh process is what makes a
+/// run repeat exactly. A run's seed comes from the sweep's seed, the car and the run's number, so a seed
+/// repeats the same table.
 /// </summary>
 public static class Sweep
 {
@@ -22,7 +23,7 @@ public static class Sweep
     /// <summary>A car's session: frames enough for every run to reach the cap, and a little for the menus between.</summary>
     public static long FrameLimit(int runs) => (long)runs * (SweepSession.RunCap + 60) * 60;
 
-    public static ulong SeedFor(ulong seed, int car) => seed * 1000003UL + (ulong)car * 7919UL + 17UL;
+    public static ulong SeedFor(ulong seed, int car, int run) => seed * 1000003UL + (ulong)car * 7919UL + (ulong)run * 104729UL + 17UL;
 
     /// <summary>Plays one car in this process and prints its row as one line of JSON.</summary>
     public static void PlayCar(Engine engine, ScriptedInput input, ulong seed, int car, int runs, TextWriter output)
@@ -37,28 +38,34 @@ public static class Sweep
     /// <summary>Plays every car in worker processes, then prints the table and the JSON line. Returns the exit code.</summary>
     public static int Run(int runs, ulong seed, TextWriter output, TextWriter errors)
     {
-        var rows = new SweepRow?[Cars];
+        var parts = new SweepRow?[Cars * runs];
         var clock = Stopwatch.StartNew();
-        int parallel = Math.Clamp(Environment.ProcessorCount / 2, 1, Cars);
+        int parallel = Math.Clamp(Environment.ProcessorCount / 2, 1, parts.Length);
         var failures = new List<string>();
-        Parallel.For(0, Cars, new ParallelOptions { MaxDegreeOfParallelism = parallel }, car =>
+        Parallel.For(0, parts.Length, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
         {
-            var (row, error) = runWorker(car, runs, seed);
-            rows[car] = row;
-            if (error != null) lock (failures) failures.Add($"car {car}: {error}");
+            int car = i / runs, run = i % runs;
+            var (row, error) = runWorker(car, SeedFor(seed, car, run), $"{car}-{run}");
+            parts[i] = row;
+            if (error != null) lock (failures) failures.Add($"car {car} run {run + 1}: {error}");
         });
         foreach (var f in failures) errors.WriteLine("sweep: " + f);
-        var done = rows.Where(r => r != null).Select(r => r!).ToList();
-        output.Write(Table(done));
-        output.WriteLine($"({done.Count} cars × {runs} runs, seed {seed}, {clock.Elapsed.TotalSeconds:0} s)");
-        foreach (var r in done) r.Survival = null;
-        output.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object> { ["sweep"] = done }));
+        var rows = new List<SweepRow>();
+        for (int car = 0; car < Cars; car++)
+        {
+            var mine = parts.Skip(car * runs).Take(runs).Where(p => p != null).Select(p => p!).ToList();
+            if (mine.Count > 0) rows.Add(SweepRow.Merge(mine[0].Car, mine));
+        }
+        output.Write(Table(rows));
+        output.WriteLine($"({rows.Count} cars × {runs} runs, seed {seed}, {clock.Elapsed.TotalSeconds:0} s)");
+        output.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object> { ["sweep"] = rows.Select(r => r.Summary()).ToList() }));
         return failures.Count == 0 ? 0 : 1;
     }
 
-    private static (SweepRow? row, string? error) runWorker(int car, int runs, ulong seed)
+    /// <summary>One run of one car in a fresh process; its row, or why there is none.</summary>
+    private static (SweepRow? row, string? error) runWorker(int car, ulong seed, string name)
     {
-        string folder = Path.Combine(Path.GetTempPath(), $"crashfield-sweep-{Environment.ProcessId}-{car}");
+        string folder = Path.Combine(Path.GetTempPath(), $"crashfield-sweep-{Environment.ProcessId}-{name}");
         var start = new ProcessStartInfo
         {
             FileName = Environment.ProcessPath ?? "dotnet",
@@ -70,7 +77,7 @@ public static class Sweep
         if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (string a in new[] { "--headless", "--autoplay", "--sweep-car", car.ToString(CultureInfo.InvariantCulture),
-                     "--runs", runs.ToString(CultureInfo.InvariantCulture), "--seed", SeedFor(seed, car).ToString(CultureInfo.InvariantCulture),
+                     "--runs", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
                      "--data-dir", folder })
             start.ArgumentList.Add(a);
         try

@@ -18,6 +18,9 @@ public sealed class SweepRow
     /// <summary>Every run's survival in seconds, in the order played (the worker's detail; not in the summary line).</summary>
     [JsonPropertyName("survival"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int[]? Survival { get; set; }
 
+    /// <summary>Every run's coins in its first minute (the worker's detail, as <see cref="Survival"/>).</summary>
+    [JsonPropertyName("coins"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int[]? Coins { get; set; }
+
     public static SweepRow From(string car, IReadOnlyList<int> survival, IReadOnlyList<int> coinsFirstMinute,
         int stalls, int giveUps, int wrecks, int falls, int exceptions) => new()
     {
@@ -31,7 +34,22 @@ public sealed class SweepRow
         Endings = new SweepEndings { Wreck = wrecks, Fall = falls, GiveUp = giveUps },
         Exceptions = exceptions,
         Survival = survival.ToArray(),
+        Coins = coinsFirstMinute.ToArray(),
     };
+
+    /// <summary>One car's row from the rows of its separate sessions (each with its runs' details).</summary>
+    public static SweepRow Merge(string car, IReadOnlyList<SweepRow> parts) => From(car,
+        parts.SelectMany(p => p.Survival ?? []).ToArray(), parts.SelectMany(p => p.Coins ?? []).ToArray(),
+        parts.Sum(p => p.Stalls), parts.Sum(p => p.GiveUps), parts.Sum(p => p.Endings.Wreck), parts.Sum(p => p.Endings.Fall),
+        parts.Sum(p => p.Exceptions));
+
+    /// <summary>The summary line's form: the per-run details left out.</summary>
+    public SweepRow Summary()
+    {
+        Survival = null;
+        Coins = null;
+        return this;
+    }
 
     /// <summary>The middle value; for an even count, the mean of the two middle values; 0 for none.</summary>
     public static double Median(IReadOnlyList<int> values)

@@ -9,8 +9,10 @@ public partial class AiCarDriver
     /// <summary>Near the rig a chaser's speed limit is at least the player's plus this.</summary>
     public const float PaceMargin = 2f;
 
-    /// <summary>Beyond <see cref="CloseRange"/> a chaser's speed limit is its near limit times this, to catch up.</summary>
-    public const float CatchUpFactor = 1.15f;
+    /// <summary>Farther than <see cref="CatchUpRange"/> from the rig a chaser's speed limit is its near limit times
+    /// this, so that it comes up fast; near the limit the drive fades to nothing, so the near margin alone closes slowly.</summary>
+    public const float CatchUpFactor = 1.3f;
+    public const float CatchUpRange = 25f;
 
     /// <summary>A chaser held under this forward speed for <see cref="StuckTime"/> backs off and comes again.</summary>
     public const float StuckSpeed = 1.5f;
@@ -62,7 +64,7 @@ public partial class AiCarDriver
         var player = Cam?.CarMov;
         var body = Cam?.CarBody;
         if (player != null && body != null && !player.IsBoosted) pace = MathF.Max(pace, body.Velocity.Length() + PaceMargin);
-        myCarMov!.topSpeed = distanceToRig > CloseRange ? pace * CatchUpFactor : pace;
+        myCarMov!.topSpeed = distanceToRig > CatchUpRange ? pace * CatchUpFactor : pace;
     }
 
     /// <summary>

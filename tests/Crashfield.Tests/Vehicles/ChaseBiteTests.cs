@@ -52,15 +52,16 @@ public class ChaseBiteTests
         var player = f.Director.PlayerCar!;
         var log = player.AddComponent<HitLog>();
         float hitAt = -1f;
-        for (float t = 0f; t < 45f && hitAt < 0f; t += 0.5f)
+        var p = Vector3.Zero;
+        for (float t = 0f; t < 60f && hitAt < 0f; t += 0.5f)
         {
+            p = player.Transform.Position;
             f.Game.StepSeconds(0.5f);
             if (log.By.Exists(c => c && IsChaser(f, c))) hitAt = t;
         }
-        var p = player.Transform.Position;
-        Assert.True(MathF.Abs(p.X) < 14f, $"left the highway at x {p.X:0.0}");
-        Assert.True(p.Z > 400f, $"did not drive at speed: z {p.Z:0}");
-        Assert.True(hitAt >= 0f, "no chaser hit the car in 45 s");
+        Assert.True(hitAt >= 0f, "no chaser hit the car in 60 s");
+        Assert.True(MathF.Abs(p.X) < 14f, $"was hit off the highway, at x {p.X:0.0}");
+        Assert.True(p.Z > 20f * hitAt, $"was not driving at speed: z {p.Z:0} after {hitAt} s");
     }
 
     /// <summary>

@@ -99,7 +99,7 @@ public static class CarTable
 
     public static readonly IReadOnlyList<CarRow> Rows =
     [
-        Car(0, "000_ibiza", CarClass.City, new(1.2f, 12f, 22f, 1.2f, 5f), 0.35f,
+        Car(0, "000_ibiza", CarClass.City, new(1.2f, 12f, 22f, 1.2f, 5f), 0.5f,
             Hatch with { Body = new(224, 42, 31, 255), Secondary = White, Extras = CarExtras.Stripes }),
         Car(1, "001_jimmy", CarClass.Offroad, new(1.8f, 11f, 21f, 1.0f, 4.5f), 0.5f,
             Box4x4 with { Body = new(46, 160, 70, 255), Roof = Black, Extras = CarExtras.Spare }),
@@ -323,5 +323,5 @@ public static class CarTable
     public static CarRow? ForCode(string code) => byCode.GetValueOrDefault(code);
 
     private static CarRow Car(int number, string code, CarClass cls, CarTuning tuning, float durability, CarLook look) =>
-        new(number, code, cls, look, tuning, CarHealth.For(tuning.Mass, durability));
+        new(number, code, cls, look, tuning, CarHealth.For(tuning.Mass, durability, tuning.TopSpeed));
 }
