@@ -25,7 +25,7 @@ public partial class AiCarDriver
     /// <summary>A chaser that has stayed this close to the player's car for <see cref="PressTime"/> backs off and
     /// rams again: cars rubbing along together make no new collision, so no damage, however long they push.</summary>
     public const float PressRange = 7f;
-    public const float PressTime = 3f;
+    public const float PressTime = 4f;
 
     private Rigidbody? myBody;
     private gameCam? cam;
