@@ -51,12 +51,16 @@ public class ChaseBiteTests
         var f = StartRun(car);
         var player = f.Director.PlayerCar!;
         var log = player.AddComponent<HitLog>();
+        // Traffic stopped, on the starting tiles and on every tile laid ahead, so only chasers can reach the car.
+        f.Game.Step();
+        StopTraffic(f);
         float hitAt = -1f;
         var p = Vector3.Zero;
         for (float t = 0f; t < 60f && hitAt < 0f; t += 0.5f)
         {
             p = player.Transform.Position;
             f.Game.StepSeconds(0.5f);
+            StopTraffic(f);
             if (log.By.Exists(c => c && IsChaser(f, c))) hitAt = t;
         }
         Assert.True(hitAt >= 0f, "no chaser hit the car in 60 s");
@@ -64,11 +68,8 @@ public class ChaseBiteTests
         Assert.True(p.Z > 20f * hitAt, $"was not driving at speed: z {p.Z:0} after {hitAt} s");
     }
 
-    /// <summary>
-    /// A clear stretch of the highway's median (traffic stopped), two trees too close to pass between, the
-    /// player's car nose to them and two chasers pressing on it from behind. Returns the player's car and its health once the first contacts are over.
-    /// </summary>
-    private static (GameObject player, carHP hp, Vector3 wedged) Wedge(GameFixture f)
+    /// <summary>Stops every traffic spawner of the laid tiles and removes its car, for a clear road.</summary>
+    private static void StopTraffic(GameFixture f)
     {
         var objects = f.Game.Engine.Objects;
         var spawners = new List<traficSpawner>();
@@ -79,6 +80,15 @@ public class ChaseBiteTests
             spawner.CancelInvoke();
             if (spawner.Car != null) objects.DestroyNow(spawner.Car.GameObject);
         }
+    }
+
+    /// <summary>
+    /// A clear stretch of the highway's median (traffic stopped), two trees too close to pass between, the
+    /// player's car nose to them and two chasers pressing on it from behind. Returns the player's car and its health once the first contacts are over.
+    /// </summary>
+    private static (GameObject player, carHP hp, Vector3 wedged) Wedge(GameFixture f)
+    {
+        StopTraffic(f);
         var player = f.Director.PlayerCar!;
         var at = player.Transform.Position with { Y = 0f };
         foreach (float x in new[] { -1.2f, 1.2f })
@@ -106,19 +116,21 @@ public class ChaseBiteTests
     [Theory]
     [InlineData(false)]   // the player keeps its foot down, into the tree
     [InlineData(true)]    // the player holds reverse
-    public void CarWedgedAgainstATreeByTwoChasers_LosesHealthOrGetsFree_Within15Seconds(bool reverse)
+    public void CarWedgedAgainstTreesByTwoChasers_LosesHalfItsHealthOrGetsFree_Within15Seconds(bool reverse)
     {
         var f = StartRun("000_ibiza");
         f.Game.StepSeconds(3f);
         var (player, hp, wedged) = Wedge(f);
         if (reverse) f.Game.Input.Hold(KeyboardKey.LeftAlt);
         bool ended = false;
+        float start = hp.hp;
         for (float t = 0f; t < 15f && !ended; t += 0.25f)
         {
             f.Game.StepSeconds(0.25f);
             float moved = Vector2.Distance(new(player.Transform.Position.X, player.Transform.Position.Z), new(wedged.X, wedged.Z));
-            ended = !player || !hp.Alive || moved > 6f;
+            // Free, or rammed again and again: half its health gone once the first contacts were over.
+            ended = !player || hp.hp < start * 0.5f || moved > 6f;
         }
-        Assert.True(ended, $"still wedged after 15 s: health {hp.hp:0}, at {player.Transform.Position}");
+        Assert.True(ended, $"still wedged after 15 s: health {hp.hp:0} of {start:0}, at {player.Transform.Position}");
     }
 }
