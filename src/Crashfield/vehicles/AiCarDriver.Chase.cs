@@ -29,13 +29,13 @@ public partial class AiCarDriver
 
     private Rigidbody? myBody;
     private gameCam? cam;
-
-    private gameCam? Cam => cam ??= target?.GameObject.GetComponent<gameCam>();
     private float pressFor;
     private float nearPace;
     private float nearAcceleration;
     private float stuckFor;
     private float backing;
+
+    private gameCam? Cam => cam ??= target?.GameObject.GetComponent<gameCam>();
 
     /// <summary>A new chaser: its pace is fixed from the player's car at that moment (never slower than its own).</summary>
     private void takeTheWheel(carMov? mov, Rigidbody? body)
@@ -76,6 +76,7 @@ public partial class AiCarDriver
     {
         const float dt = Crashfield.Platform.Time.Clock.FixedStep;
         var mov = myCarMov!;
+        if (State.Zabrin.paused) return false;     // frozen cars are not stuck
         if (backing > 0f)
         {
             backing -= dt;
