@@ -1,0 +1,141 @@
+using System.Numerics;
+using Crashfield.Content;
+using Crashfield.Platform.Physics;
+using Crashfield.Platform.Scene;
+using Crashfield.Powerups;
+using Crashfield.State;
+using Crashfield.Tests.Support;
+using Crashfield.Vehicles;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Crashfield.Tests.Vehicles;
+
+/// <summary>The chase as it plays out in the real game: real tiles, the player's real car and real chasers.</summary>
+[Collection("Zabrin")]
+public class ChaseInPlayTests(ITestOutputHelper log)
+{
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    private static float Speed(GameObject car) => car.GetComponent<Rigidbody>()!.Velocity.Length();
+
+    private static float Yaw(GameObject car) => Euler.Signed(car.Transform.EulerAngles.Y);
+
+    [Fact]
+    public void FirstChaser_FromItsSlotBehindTheCar_CatchesUpWithThePlayer()
+    {
+        var f = GameFixture.Playing();
+        var chaser = f.Chaser(1)!;
+        float start = Flat(chaser.Transform.Position, f.Car.Transform.Position), closest = start;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            f.Game.Step();
+            closest = MathF.Min(closest, Flat(chaser.Transform.Position, f.Car.Transform.Position));
+        }
+        log.WriteLine($"start {start:F1} closest {closest:F1}");
+        Assert.True(start > 60f, $"starts {start:F1} away");
+        Assert.True(closest < 25f, $"closest {closest:F1}");
+    }
+
+    public static TheoryData<float> Sides => new() { 18f, -18f };
+
+    /// <summary>
+    /// A chaser abreast of the player and a few car widths off is inside the close range, where it steers every
+    /// physics step: it turns in at once and is in the player's lane within a second and three quarters.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sides))]
+    public void Chaser_AbreastOfThePlayer_TurnsStraightIntoItsLane(float side)
+    {
+        var f = GameFixture.Playing();
+        f.Game.StepSeconds(3f);
+        var car = f.Car;
+        var chaser = f.Chaser(1)!;
+        var body = chaser.GetComponent<Rigidbody>()!;
+        chaser.Transform.Rotation = car.Transform.Rotation;
+        chaser.Transform.Position = car.Transform.Position + car.Transform.Right * side;
+        body.Velocity = car.GetComponent<Rigidbody>()!.Velocity;
+        body.AngularVelocity = Vector3.Zero;
+        float Offset() => MathF.Abs(Vector3.Dot(chaser.Transform.Position - car.Transform.Position, car.Transform.Right));
+        f.Game.StepSeconds(0.5f);
+        float early = Offset(), closest = early;
+        for (int i = 0; i < 75; i++)
+        {
+            f.Game.Step();
+            closest = MathF.Min(closest, Offset());
+        }
+        Assert.True(early < MathF.Abs(side) - 1f, $"still {early:F1} off after half a second");
+        Assert.True(closest < 2f, $"closest {closest:F1} off the player's lane");
+    }
+
+    [Fact]
+    public void Camera_LooksAThirdOfASecondAheadOfTheMovingCar()
+    {
+        var f = GameFixture.Playing();
+        f.Game.StepSeconds(4f);
+        var rig = f.Rig.Transform.Position;
+        Assert.Equal(0f, rig.Y);
+        float lead = Flat(rig, f.Car.Transform.Position);
+        f.Game.Step(20);                                  // a third of a second later the car is where the rig was
+        float miss = Flat(rig, f.Car.Transform.Position);
+        log.WriteLine($"lead {lead:F2} miss {miss:F2}");
+        Assert.True(lead > 5f, $"lead {lead:F2}");
+        Assert.True(miss < 0.4f, $"miss {miss:F2}");
+    }
+
+    [Fact]
+    public void Turbo_RaisesTheTopSpeedForThreeSeconds()
+    {
+        var f = GameFixture.Playing();
+        f.Game.StepSeconds(8f);
+        var car = f.Car;
+        float top = car.GetComponent<carMov>()!.topSpeed, cruising = Speed(car);
+        Zabrin.powerup_btns[0] = Powerup.Turbo;
+        f.Game.Input.Hold(KeyboardKey.LeftShift);
+        var speeds = new List<float>();
+        while (speeds.Count < 60 * 5)
+        {
+            f.Game.Step();
+            speeds.Add(Speed(car));
+        }
+        f.Game.Input.Release(KeyboardKey.LeftShift);
+        int fired = speeds.FindIndex(s => s > cruising + 0.5f);
+        float S(float t) => speeds[Math.Min(speeds.Count - 1, fired + (int)(t * 60f))];
+        log.WriteLine($"top {top} cruising {cruising:F1} fired {fired} " + string.Join(" ", Enumerable.Range(0, 10).Select(i => $"{i * 0.5f}:{S(i * 0.5f):F1}")));
+        Assert.InRange(cruising, top - 3f, top + 0.5f);
+        Assert.True(fired >= 0 && fired < 10, $"fired at {fired}");
+        Assert.True(S(2.5f) > top + 10f, $"{S(2.5f):F1} at 2.5 s");
+        Assert.True(S(2.9f) > S(2.6f) + 0.3f, "still boosting near the end");
+        Assert.True(S(4f) < S(3.1f) + 0.2f, $"{S(3.1f):F1} at 3.1 s, {S(4f):F1} at 4 s");
+    }
+
+    [Fact]
+    public void Chaser_DrivingIntoOil_SkidsLeftAndRightAtRandomForThreeSeconds()
+    {
+        var f = GameFixture.Playing();
+        f.Game.StepSeconds(4f);
+        var chaser = f.Chaser(1)!;
+        var ahead = chaser.Transform.Position + chaser.Transform.Forward * 6f;
+        f.Game.Engine.Resources.Load(OilTemplate.Path)!.Instantiate(f.Game.Engine, ahead, Quaternion.Identity);
+        var mov = chaser.GetComponent<carMov>()!;
+        float last = Yaw(chaser), left = 0f, right = 0f, lastLeft = 0f;
+        int stunnedAt = -1, changes = 0, sign = 0;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            f.Game.Step();
+            float yaw = Yaw(chaser), turn = Euler.Signed(yaw - last);
+            last = yaw;
+            if (mov.IsStunned && stunnedAt < 0) stunnedAt = i;
+            if (!mov.IsStunned) continue;
+            if (turn < 0f) left -= turn; else right += turn;
+            int s = MathF.Abs(turn) < 0.05f ? 0 : MathF.Sign(turn);
+            if (s != 0 && s != sign) { if (sign != 0) changes++; sign = s; }
+            lastLeft = i;
+        }
+        log.WriteLine($"stunned at {stunnedAt} until {lastLeft} left {left:F1} right {right:F1} changes {changes}");
+        Assert.True(stunnedAt >= 0 && stunnedAt < 60, $"stunned at frame {stunnedAt}");
+        Assert.InRange(lastLeft - stunnedAt, 60 * 3 - 3, 60 * 3 + 3);
+        Assert.True(left > 20f && right > 1f, $"turned {left:F1}° left and {right:F1}° right");
+        Assert.True(changes >= 6, $"{changes} changes of direction");
+    }
+}
