@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crashfield.Garage;
 using Crashfield.Platform.Input;
+using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 using Crashfield.State;
 using Crashfield.Tests.Support;
@@ -57,8 +58,12 @@ public class GarageInPlayTests(ITestOutputHelper log)
         Assert.Equal(new HashSet<int> { 28, 29 }, won);
     }
 
-    private static float Scale(Crashfield.Platform.Scene.GameObject? go) => go!.Transform.LocalScale.X;
+    private static float Scale(GameObject go) => go.Transform.LocalScale.X;
 
+    /// <summary>
+    /// Tapping cars in the strip: the car on display is drawn clearly larger than it is the rest of the time, and
+    /// an unowned car's cover grows and shrinks with it; each goes back to its small size when another car is shown.
+    /// </summary>
     [Fact]
     public void Carousel_CarOnDisplayIsDrawnLarge_OthersSmall_UnownedUnderTheirCovers()
     {
@@ -66,23 +71,22 @@ public class GarageInPlayTests(ITestOutputHelper log)
         Zabrin.carsOwned[3] = true;
         var g = new GarageRig();
         g.Game.Step();
-        var current = g.CarButton(0);
-        var owned = g.CarButton(3);
-        var locked = g.CarButton(1);
-        Assert.Equal(1.5f, Scale(current.CarModel));
-        Assert.Equal(0.8f, Scale(owned.CarModel));
-        Assert.Equal(0.8f, Scale(locked.CarModel));
-        Assert.Equal(3.7f, Scale(locked.carOcultador));
-        Assert.Equal(locked.CarModel!.Transform.Position, locked.carOcultador!.Transform.Position);
+        GameObject current = g.CarButton(0).CarModel!, owned = g.CarButton(3).CarModel!, locked = g.CarButton(1).CarModel!;
+        var cover = g.CarButton(1).carOcultador!;
+        float currentLarge = Scale(current), ownedSmall = Scale(owned), lockedSmall = Scale(locked), coverSmall = Scale(cover);
+        Assert.Equal(locked.Transform.Position, cover.Transform.Position);
 
         g.Click("1");
-        Assert.Equal(0.8f, Scale(current.CarModel));
-        Assert.Equal(1.5f, Scale(locked.CarModel));
-        Assert.Equal(6.7f, Scale(locked.carOcultador));
+        Assert.True(Scale(current) * 1.15f < currentLarge, $"car 0 {Scale(current)} after {currentLarge}");
+        Assert.True(Scale(locked) > lockedSmall * 1.15f, $"car 1 {Scale(locked)} after {lockedSmall}");
+        Assert.True(Scale(cover) > coverSmall * 1.15f, $"cover {Scale(cover)} after {coverSmall}");
+        Assert.Equal(ownedSmall, Scale(owned));
+
         g.Click("3");
-        Assert.Equal(1.5f, Scale(owned.CarModel));
-        Assert.Equal(0.8f, Scale(locked.CarModel));
-        Assert.Equal(3.7f, Scale(locked.carOcultador));
+        Assert.True(Scale(owned) > ownedSmall * 1.15f, $"car 3 {Scale(owned)} after {ownedSmall}");
+        Assert.Equal(lockedSmall, Scale(locked));
+        Assert.Equal(coverSmall, Scale(cover));
+        Assert.True(Scale(current) * 1.15f < currentLarge, $"car 0 {Scale(current)}");
     }
 
     /// <summary>

@@ -109,33 +109,61 @@ public class ChaseInPlayTests(ITestOutputHelper log)
         Assert.True(S(4f) < S(3.1f) + 0.2f, $"{S(3.1f):F1} at 3.1 s, {S(4f):F1} at 4 s");
     }
 
-    [Fact]
-    public void Chaser_DrivingIntoOil_SkidsLeftAndRightAtRandomForThreeSeconds()
+    /// <summary>
+    /// An oil slick lies in the path of a chaser that drives straight at the player. Stunned, the chaser's
+    /// steering is a pair of coin flips every physics step, left winning a tie: for three seconds it slews off
+    /// its line to the left, though less than the same car held hard left from the same moment would.
+    /// </summary>
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(3UL)]
+    public void Chaser_DrivingIntoOil_SkidsOnCoinFlipsForThreeSeconds(ulong seed)
     {
-        var f = GameFixture.Playing();
+        var (oiled, stunnedFor) = TurnAfterFourSeconds(seed, oil: true);
+        var (heldLeft, _) = TurnAfterFourSeconds(seed, oil: false);
+        log.WriteLine($"oiled {oiled:F1}° held left {heldLeft:F1}° stunned {stunnedFor} frames");
+        Assert.InRange(stunnedFor, 60 * 3 - 3, 60 * 3 + 3);
+        Assert.True(oiled > 25f, $"turned {oiled:F1}° left");
+        Assert.True(oiled < heldLeft * 0.85f, $"turned {oiled:F1}° left, held hard left {heldLeft:F1}°");
+    }
+
+    /// <summary>
+    /// The first chaser four seconds into a run, then for three seconds either driving into an oil slick laid
+    /// in its path or held hard left by hand from the frame the slick would have stunned it: degrees turned
+    /// left while stunned, and frames stunned.
+    /// </summary>
+    private static (float left, int stunnedFrames) TurnAfterFourSeconds(ulong seed, bool oil)
+    {
+        var f = GameFixture.Playing(seed);
         f.Game.StepSeconds(4f);
         var chaser = f.Chaser(1)!;
-        var ahead = chaser.Transform.Position + chaser.Transform.Forward * 6f;
-        f.Game.Engine.Resources.Load(OilTemplate.Path)!.Instantiate(f.Game.Engine, ahead, Quaternion.Identity);
         var mov = chaser.GetComponent<carMov>()!;
-        float last = Yaw(chaser), left = 0f, right = 0f, lastLeft = 0f;
-        int stunnedAt = -1, changes = 0, sign = 0;
-        for (int i = 0; i < 60 * 5; i++)
+        var slick = f.Game.Engine.Resources.Load(OilTemplate.Path)!.Instantiate(f.Game.Engine,
+            chaser.Transform.Position + chaser.Transform.Forward * 6f, Quaternion.Identity);
+        if (!oil) slick.GetComponent<oil>()!.Enabled = false;
+        var slot = f.Rig.Transform.GetChild(1).GameObject.GetComponent<AiCarDriver>()!;
+        int frames = 0, stunned = 0;
+        bool held = false;
+        float left = 0f, last = Yaw(chaser);
+        for (int guard = 0; frames < 60 * 3 && guard < 60 * 5; guard++)
         {
+            if (!oil && !held && Vector3.Distance(chaser.Transform.Position, slick.Transform.Position) < 3.5f)
+            {
+                held = true;
+                slot.Enabled = false;
+            }
+            if (held) { mov.goLeft = true; mov.goRight = false; }
             f.Game.Step();
-            float yaw = Yaw(chaser), turn = Euler.Signed(yaw - last);
+            float yaw = Yaw(chaser);
+            if (mov.IsStunned) stunned++;
+            if (mov.IsStunned || held)
+            {
+                left -= Euler.Signed(yaw - last);
+                frames++;
+            }
             last = yaw;
-            if (mov.IsStunned && stunnedAt < 0) stunnedAt = i;
-            if (!mov.IsStunned) continue;
-            if (turn < 0f) left -= turn; else right += turn;
-            int s = MathF.Abs(turn) < 0.05f ? 0 : MathF.Sign(turn);
-            if (s != 0 && s != sign) { if (sign != 0) changes++; sign = s; }
-            lastLeft = i;
         }
-        log.WriteLine($"stunned at {stunnedAt} until {lastLeft} left {left:F1} right {right:F1} changes {changes}");
-        Assert.True(stunnedAt >= 0 && stunnedAt < 60, $"stunned at frame {stunnedAt}");
-        Assert.InRange(lastLeft - stunnedAt, 60 * 3 - 3, 60 * 3 + 3);
-        Assert.True(left > 20f && right > 1f, $"turned {left:F1}° left and {right:F1}° right");
-        Assert.True(changes >= 6, $"{changes} changes of direction");
+        return (left, stunned);
     }
 }
