@@ -6,12 +6,11 @@ using Crashfield.Platform.UI;
 using Crashfield.State;
 using Crashfield.Tests.Support;
 using Raylib_cs;
-using Xunit.Abstractions;
 
 namespace Crashfield.Tests.Garage;
 
 [Collection("Zabrin")]
-public class GarageInPlayTests(ITestOutputHelper log)
+public class GarageInPlayTests
 {
     /// <summary>The player holds the device upright and plays portrait, then goes to the garage from the pause menu.</summary>
     [Fact]
@@ -116,7 +115,6 @@ public class GarageInPlayTests(ITestOutputHelper log)
             g.Game.Step();
             Assert.InRange(rect.ScreenBox.Center.Y, y - 0.5f, y + 0.5f);
         }
-        log.WriteLine($"y0 {y0} perUnit {perUnit} margin {margin} max {list.MaxScroll}");
 
         // Scrolling down the strip carries the early buttons past the screen edge at y = 0 or at y = the height,
         // whichever way screen y runs.

@@ -21,6 +21,7 @@ public class ChaseInPlayTests(ITestOutputHelper log)
 
     private static float Yaw(GameObject car) => Euler.Signed(car.Transform.EulerAngles.Y);
 
+    /// <summary>The first chaser starts from its slot some 70 units behind and beside the player's car.</summary>
     [Fact]
     public void FirstChaser_FromItsSlotBehindTheCar_CatchesUpWithThePlayer()
     {
@@ -32,7 +33,6 @@ public class ChaseInPlayTests(ITestOutputHelper log)
             f.Game.Step();
             closest = MathF.Min(closest, Flat(chaser.Transform.Position, f.Car.Transform.Position));
         }
-        log.WriteLine($"start {start:F1} closest {closest:F1}");
         Assert.True(start > 60f, $"starts {start:F1} away");
         Assert.True(closest < 25f, $"closest {closest:F1}");
     }
@@ -78,11 +78,14 @@ public class ChaseInPlayTests(ITestOutputHelper log)
         float lead = Flat(rig, f.Car.Transform.Position);
         f.Game.Step(20);                                  // a third of a second later the car is where the rig was
         float miss = Flat(rig, f.Car.Transform.Position);
-        log.WriteLine($"lead {lead:F2} miss {miss:F2}");
         Assert.True(lead > 5f, $"lead {lead:F2}");
         Assert.True(miss < 0.4f, $"miss {miss:F2}");
     }
 
+    /// <summary>
+    /// The player cruising at the car's top speed fires a turbo from the first slot: the car goes far beyond its
+    /// top speed, gaining until three seconds have passed, and gains nothing after.
+    /// </summary>
     [Fact]
     public void Turbo_RaisesTheTopSpeedForThreeSeconds()
     {
