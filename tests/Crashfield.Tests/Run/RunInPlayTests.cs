@@ -64,11 +64,11 @@ public class RunInPlayTests(ITestOutputHelper log)
         Assert.True(source.IsPlaying);
     }
 
-    public enum HealthChange { None, Crash, Repair }
+    public enum HealthChange { None, Damage, Repair }
 
     [Theory]
     [InlineData(HealthChange.None, 0)]
-    [InlineData(HealthChange.Crash, 1)]
+    [InlineData(HealthChange.Damage, 1)]
     [InlineData(HealthChange.Repair, 1)]
     public void HitSound_PlaysOnceForEachChangeOfHealth(HealthChange change, int plays)
     {
@@ -84,7 +84,7 @@ public class RunInPlayTests(ITestOutputHelper log)
         Assert.Equal(0, watch.Starts);
         switch (change)
         {
-            case HealthChange.Crash:
+            case HealthChange.Damage:
                 hp.applyDmg(40);
                 break;
             case HealthChange.Repair:
@@ -137,5 +137,19 @@ public class RunInPlayTests(ITestOutputHelper log)
         var source = Hud(f).deathMenu!.GetComponent<AudioSource>()!;
         WreckAndTally(f);
         Assert.Equal(plays, source.OneShotsPlayed);
+    }
+
+    /// <summary>Under mutator 3 with cars 0 and 29 owned, runs with different seeds put the player in either car.</summary>
+    [Fact]
+    public void RandomCar_Mutator3_Car29IsDrivenInSomeRuns()
+    {
+        var driven = new HashSet<string>();
+        for (ulong seed = 1; seed <= 12 && driven.Count < 2; seed++)
+        {
+            var f = new GameFixture(seed, fixtureTiles: false, mutator: 3);
+            Zabrin.carsOwned[29] = true;
+            driven.Add(f.StartRun().Name);
+        }
+        Assert.Equal(new HashSet<string> { "000_ibiza(Clone)", Zabrin.getCarCodeForNum(29) + "(Clone)" }, driven);
     }
 }
