@@ -3,7 +3,7 @@ using Crashfield.Platform.Audio;
 namespace Crashfield.Tests.Support;
 
 /// <summary>Counts how often a source starts its clip, looked at once per frame: a start is a clip that begins to
-/// play, or one that plays again from its beginning.</summary>
+/// play, or one that plays again from its beginning (its playing time did not move on since the last look).</summary>
 public sealed class SoundWatch(AudioSource source)
 {
     private bool wasPlaying = source.IsPlaying;
@@ -15,7 +15,7 @@ public sealed class SoundWatch(AudioSource source)
     {
         bool playing = source.IsPlaying;
         float time = source.PlaybackTime;
-        if (playing && (!wasPlaying || time < lastTime)) Starts++;
+        if (playing && (!wasPlaying || time <= lastTime)) Starts++;
         wasPlaying = playing;
         lastTime = time;
     }
