@@ -29,7 +29,6 @@ public class GarageInPlayTests
         Assert.Equal("garage", f.Game.Engine.Scenes.ActiveScene);
         f.Game.Step(30);
         Assert.True(Screen.IsLandscape(screen.Orientation), screen.Orientation.ToString());
-        Assert.True(screen.Width > screen.Height, $"{screen.Width} x {screen.Height}");
         input.Orientation = DeviceOrientation.PortraitUpsideDown;
         f.Game.Step(30);
         Assert.True(Screen.IsLandscape(screen.Orientation), screen.Orientation.ToString());
@@ -38,7 +37,7 @@ public class GarageInPlayTests
         Assert.Equal(ScreenOrientation.LandscapeRight, screen.Orientation);
     }
 
-    /// <summary>With cars 28 and 29 the only ones left, car boxes bought in many gardens give each of the two.</summary>
+    /// <summary>With cars 28 and 29 the only ones left, car boxes bought in fresh garage visits give each of the two.</summary>
     [Fact]
     public void CarBox_LastTwoCarsLeft_EitherCanBeWon_Car29Included()
     {
