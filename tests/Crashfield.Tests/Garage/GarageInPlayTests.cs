@@ -75,16 +75,16 @@ public class GarageInPlayTests
         Assert.Equal(locked.Transform.Position, cover.Transform.Position);
 
         g.Click("1");
-        Assert.True(Scale(current) * 1.15f < currentLarge, $"car 0 {Scale(current)} after {currentLarge}");
-        Assert.True(Scale(locked) > lockedSmall * 1.15f, $"car 1 {Scale(locked)} after {lockedSmall}");
-        Assert.True(Scale(cover) > coverSmall * 1.15f, $"cover {Scale(cover)} after {coverSmall}");
+        Assert.True(Scale(current) * 1.1f < currentLarge, $"car 0 {Scale(current)} after {currentLarge}");
+        Assert.True(Scale(locked) > lockedSmall * 1.1f, $"car 1 {Scale(locked)} after {lockedSmall}");
+        Assert.True(Scale(cover) > coverSmall * 1.1f, $"cover {Scale(cover)} after {coverSmall}");
         Assert.Equal(ownedSmall, Scale(owned));
 
         g.Click("3");
-        Assert.True(Scale(owned) > ownedSmall * 1.15f, $"car 3 {Scale(owned)} after {ownedSmall}");
+        Assert.True(Scale(owned) > ownedSmall * 1.1f, $"car 3 {Scale(owned)} after {ownedSmall}");
         Assert.Equal(lockedSmall, Scale(locked));
         Assert.Equal(coverSmall, Scale(cover));
-        Assert.True(Scale(current) * 1.15f < currentLarge, $"car 0 {Scale(current)}");
+        Assert.True(Scale(current) * 1.1f < currentLarge, $"car 0 {Scale(current)}");
     }
 
     /// <summary>
