@@ -1,6 +1,7 @@
 using Crashfield.Platform.Audio;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Powerups;
 
@@ -31,6 +32,7 @@ public partial class powerupBox : Component
         if (obj.Layer != CarLayer || !alive || !obj.CompareTag("Player")) return;
         if (!giveBox(Engine)) return;
         alive = false;
+        if (PlayCensus.Of(Engine) is { } census) census.boxesPicked++;
         playPickupSound();
         Transform.TryGetChild(0)?.GameObject.SetActive(false);
         Destroy(GameObject, RemoveAfter);
