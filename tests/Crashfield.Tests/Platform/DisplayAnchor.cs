@@ -14,19 +14,33 @@ internal static class DisplayAnchor
 {
     private static IntPtr _display;
 
+    /// <summary>The held connection is open.</summary>
+    public static bool Holding => _display != IntPtr.Zero;
+
     [ModuleInitializer]
     internal static void Hold()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11) || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open))
-            return;
         // The server may be resetting from a client that has just left; it answers again within moments.
         for (int attempt = 0; attempt < 50 && _display == IntPtr.Zero; attempt++)
         {
-            _display = Open(open);
+            _display = Open();
             if (_display == IntPtr.Zero) Thread.Sleep(100);
         }
     }
 
-    private static unsafe IntPtr Open(IntPtr open) => ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+    /// <summary>A new connection to the display named by DISPLAY, or zero when it does not answer.</summary>
+    public static unsafe IntPtr Open() =>
+        X11.Value is { } x ? ((delegate* unmanaged<IntPtr, IntPtr>)x.open)(IntPtr.Zero) : IntPtr.Zero;
+
+    public static unsafe void Close(IntPtr display)
+    {
+        if (display != IntPtr.Zero && X11.Value is { } x) ((delegate* unmanaged<IntPtr, int>)x.close)(display);
+    }
+
+    private static readonly Lazy<(IntPtr open, IntPtr close)?> X11 = new(() =>
+        NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib)
+        && NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open)
+        && NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close)
+            ? (open, close) : null);
 }
