@@ -34,6 +34,9 @@ public static class Program
         if (!cl.Headless && WindowHost.MissingDisplay() is { } noDisplay)
             return Fail(1, $"{noDisplay}; run with --headless, or under a virtual display: xvfb-run -a crashfield ...");
 
+        // The sweep only starts and reads other games, each in a folder of its own.
+        if (cl.Sweep && cl.SweepCar == null) return Sweep.Run(cl.Runs, cl.Seed ?? (ulong)Environment.TickCount64, Console.Out, Console.Error);
+
         bool bot = cl.Autoplay || cl.Bench;
         // The bot and the save soak change the save as they go: without --data-dir they get a throwaway folder,
         // which the bot's runs remove at the end (the soak's is left for a look at what it saved).
@@ -114,7 +117,8 @@ public static class Program
             Title = "Crashfield " + Version,
             Icon = GameIcon.Paint(64),
         };
-        if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings);
+        if (cl.SweepCar is int sweepCar) Sweep.PlayCar(engine, script!, seed, sweepCar, cl.Runs, Console.Out);
+        else if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings);
         else if (cl.Autoplay) AutoplayRunner.Play(engine, script!, seed, settings);
         else if (cl.Headless) HeadlessHost.Run(engine, settings);
         else WindowHost.Run(engine, settings);
