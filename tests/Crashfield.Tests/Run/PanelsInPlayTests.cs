@@ -94,6 +94,28 @@ public class PanelsInPlayTests
         Assert.True(above.Count == 0, "drawn over the menus: " + string.Join(", ", above));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(800, 600)]
+    public void NewRecordStar_SitsBesideTheTimeItMarks_NeverUnderIt(int width, int height)
+    {
+        var f = RealRun.Start();
+        f.Game.Input.Resize(width, height);
+        f.Game.StepSeconds(3f);
+        RealHud.WreckAndWaitForTheTally(f);
+        var ui = RealHud.Ui(f);
+        var time = RealHud.Child(ui.deathMenu!, "time");
+        var star = RealHud.Child(time, "record");
+        Assert.True(star.ActiveInHierarchy, "a first run's time is a record");
+        var text = time.GetComponent<UiText>()!;
+        // The value is drawn inside its box from the box's right edge, so the box is where its letters can be.
+        Assert.True(text.Alignment == TextAlignment.MiddleRight && text.ShrinkToFit, "the time may spill out of its box");
+        Assert.False(Overlap(Box(time), Box(RealHud.Child(star, "star"))), $"the time {Box(time)} runs under the star {Box(star)}");
+        Assert.True(Inside(Box(star), Box(RealHud.Child(ui.deathMenu!, "panel"))), "the record mark sticks out of the panel");
+        Assert.False(Overlap(Box(time), Box(RealHud.Child(ui.deathMenu!, "clock"))), "the time runs over the clock");
+    }
+
     private static bool IsUnder(Crashfield.Platform.Scene.GameObject go, Crashfield.Platform.Scene.GameObject root)
     {
         for (var t = go.Transform; t != null; t = t.Parent)
