@@ -78,6 +78,27 @@ public class PanelsInPlayTests
             Assert.True(RealHud.DrawOrder(m.GameObject) < RealHud.DrawOrder(ui.deathMenu!), "a message draws over WRECKED");
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void MissionMessage_KeepsItsPlaceOnScreen_WhenTheWindowChangesSize(int width, int height)
+    {
+        var f = RealRun.Start();
+        f.Game.Input.Resize(1280, 720);
+        f.Game.Step(2);
+        f.Game.Input.Press(KeyboardKey.Escape);
+        f.Game.StepSeconds(1f);          // while paused the mission message comes up
+        var msg = RealRun.All<UiMsg>(f).First(m => m.GameObject.ActiveInHierarchy);
+        float heightShare = msg.ScreenPosition.Y / 720f, widthShare = msg.ScreenPosition.X / 1280f;
+
+        f.Game.Input.Resize(width, height);   // F11 back from fullscreen, or a turned screen
+        f.Game.Step(1);
+        Assert.Equal(heightShare, msg.ScreenPosition.Y / height, 3);
+        Assert.InRange(msg.ScreenPosition.X / width, widthShare - 0.05f, widthShare);
+        var at = UiRect.Of(msg.GameObject).Position;
+        Assert.Equal(msg.ScreenPosition.Y, at.Y, 1);
+    }
+
     [Fact]
     public void EveryOtherHudElement_DrawsUnderTheMenus()
     {
