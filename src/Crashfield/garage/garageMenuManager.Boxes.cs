@@ -79,6 +79,7 @@ public partial class garageMenuManager
         boxBackUI?.SetActive(false);
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         Zabrin.totalCoins -= price;
+        setText(scoreText, Zabrin.totalCoins);
         unlockThisCar(drawNewCar());
     }
 
@@ -146,7 +147,7 @@ public partial class garageMenuManager
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         int coins = getRandCoinNum();
         Zabrin.totalCoins += coins;
-        if (scoreText != null) scoreText.Text = UiText.Grouped(Zabrin.totalCoins);
+        setText(scoreText, Zabrin.totalCoins);
         if (coinParticles != null)
         {
             coinParticles.Emit(coins);

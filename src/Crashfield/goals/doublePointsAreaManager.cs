@@ -45,6 +45,7 @@ public partial class doublePointsAreaManager : Component
     public override void OnStart()
     {
         Zabrin.doublePoints = false;
+        findCountdownLabel();
         Invoke(nameof(generateArea), generateArea, Random.Range(5, 15));
     }
 

@@ -1,3 +1,4 @@
+using Crashfield.Platform.Audio;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
 using Crashfield.State;
@@ -24,6 +25,10 @@ public class RepulsificatorBubble : Component
     public int CallsToLive => callsToLive;
 
     public void Setup(Transform trans) => followTrans = trans;
+
+    private AudioSource? audio;
+
+    public override void OnCreate() => audio = GetComponent<AudioSource>();
 
     public override void OnStart() => Invoke(nameof(deathTick), deathTick, 1f, 1f);
 
@@ -55,6 +60,5 @@ public class RepulsificatorBubble : Component
 
     public void countAgain() => canCount = true;
 
-    // The bubble's audio source plays the bounce once audio sources exist.
-    private void playBounce() { }
+    private void playBounce() => audio?.Play();
 }

@@ -1,3 +1,4 @@
+using Crashfield.Platform.Audio;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
 
@@ -35,6 +36,5 @@ public partial class powerupBox : Component
         Destroy(GameObject, RemoveAfter);
     }
 
-    // The box root's audio source plays the pickup sound once audio sources exist.
-    private void playPickupSound() { }
+    private void playPickupSound() => GetComponent<AudioSource>()?.Play();
 }

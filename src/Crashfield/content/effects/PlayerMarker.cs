@@ -44,7 +44,7 @@ public static class PlayerMarker
             float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
             var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
             var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
-            mb.AddQuad(d0 * inner, d0 * outer, d1 * outer, d1 * inner, colour);
+            mb.QuadFacing(d0 * inner, d0 * outer, d1 * outer, d1 * inner, colour, Vector3.UnitY);
         }
         return mb.Build(inner < 3f ? "playerRing" : "playerRingEdge");
     }
@@ -60,8 +60,8 @@ public static class PlayerMarker
             float a = i * MathF.Tau / 3f;
             top[i] = new Vector3(0.9f * MathF.Sin(a), 0f, 0.9f * MathF.Cos(a));
         }
-        mb.AddTriangle(top[0], top[1], top[2], Ring);
-        for (int i = 0; i < 3; i++) mb.AddTriangle(top[(i + 1) % 3], top[i], tip, new Color(30, 170, 220, 255));
+        mb.Triangle(top[0], top[1], top[2], Ring);
+        for (int i = 0; i < 3; i++) mb.Triangle(top[(i + 1) % 3], top[i], tip, new Color(30, 170, 220, 255));
         return mb.Build("playerChevron");
     }
 }
