@@ -83,7 +83,7 @@ public sealed class Bench
     /// <summary>All chasers out, the player's car unbreakable, the machine gun firing whenever it can.</summary>
     private void keepFullLoad()
     {
-        var rig = engine.Objects.FindWithTag("GameController");
+        var rig = engine.Objects.FindWithTag(Tags.GameController);
         var director = rig?.GetComponent<mainManager>();
         if (director == null || !director.GameStarted) return;
         loaded = true;

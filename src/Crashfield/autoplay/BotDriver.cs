@@ -21,8 +21,8 @@ namespace Crashfield.Autoplay;
 internal sealed class BotDriver
 {
     private static readonly float[] Angles = { -50f, -25f, 0f, 25f, 50f };
-    private const int SceneryMask = (1 << 9) | (1 << 10);
-    private const int GroundMask = 1 << 8;
+    private const int SceneryMask = (1 << Layers.Cars) | (1 << Layers.Scenery);
+    private const int GroundMask = 1 << Layers.Ground;
 
     private readonly Engine engine;
     private readonly ScriptedInput input;
@@ -196,7 +196,7 @@ internal sealed class BotDriver
     {
         if (!Zabrin.powerupActivable || Zabrin.powerup_active != -1) return;
         bool near = false;
-        var rig = engine.Objects.FindWithTag("GameController");
+        var rig = engine.Objects.FindWithTag(Tags.GameController);
         if (rig == null) return;
         for (int i = 1; i <= 8; i++)
         {

@@ -49,7 +49,7 @@ public class garageCarBtn : Component
     private void spawnCarModel()
     {
         string code = Zabrin.getCarCodeForNum(myNum);
-        carModel = Instantiate(Engine.Resources.Load("cars/" + code), modelPoint(), Euler.ToQuaternion(0f, 135f, 0f));
+        carModel = Instantiate(Engine.Resources.Load(CarCatalogue.TemplatePath(code)), modelPoint(), Euler.ToQuaternion(0f, 135f, 0f));
         if (carModel == null) return;
         carModel.AddComponent<mimicRotation>();
         carModel.AddComponent<garageCarSize>();
@@ -69,7 +69,7 @@ public class garageCarBtn : Component
     }
 
     private void TaskOnClick() =>
-        FindWithTag("GameController")?.GetComponent<garageMenuManager>()?.newCarToShow(myNum, carModel);
+        FindWithTag(Tags.GameController)?.GetComponent<garageMenuManager>()?.newCarToShow(myNum, carModel);
 
     public override void OnFrame()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Garage;
 
@@ -21,7 +22,7 @@ public class garageCarSize : Component
     public override void OnStart()
     {
         myName = GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal);
-        manager = FindWithTag("GameController")?.GetComponent<garageMenuManager>();
+        manager = FindWithTag(Tags.GameController)?.GetComponent<garageMenuManager>();
     }
 
     public override void OnFrame()

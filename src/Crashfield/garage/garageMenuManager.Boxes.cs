@@ -112,7 +112,7 @@ public partial class garageMenuManager
         if (holder != null)
         {
             holder.TryGetChild(0)?.GameObject.SetActive(false);
-            var car = Instantiate(Engine.Resources.Load("cars/" + carUnlockedCode), holder);
+            var car = Instantiate(Engine.Resources.Load(CarCatalogue.TemplatePath(carUnlockedCode)), holder);
             if (car != null) freezeDisplayModel(car);
             Instantiate(carLootBoxBrokenPrefab, holder.Position, holder.Rotation);
         }

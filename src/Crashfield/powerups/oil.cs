@@ -2,6 +2,7 @@ using System.Numerics;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
 using Crashfield.Vehicles;
+using Crashfield.State;
 
 namespace Crashfield.Powerups;
 
@@ -11,7 +12,6 @@ namespace Crashfield.Powerups;
 /// </summary>
 public class oil : Component
 {
-    public const int CarLayer = 9;
     public const float Lift = 0.1f;
     public const float GrowthPerFrame = 0.1f;
 
@@ -35,7 +35,7 @@ public class oil : Component
 
     public void checkPickup(GameObject obj)
     {
-        if (obj.Layer != CarLayer || obj.CompareTag("Player")) return;
+        if (obj.Layer != Layers.Cars || obj.CompareTag(Tags.Player)) return;
         obj.GetComponent<carMov>()?.stun();
     }
 }

@@ -1,6 +1,7 @@
 using Crashfield.Platform.Audio;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Powerups;
 
@@ -13,7 +14,6 @@ public partial class powerupBox : Component
 {
     private bool alive = true;
 
-    public const int CarLayer = 9;
 
     /// <summary>Long enough for the pickup sound to finish.</summary>
     public const float RemoveAfter = 0.6f;
@@ -28,7 +28,7 @@ public partial class powerupBox : Component
 
     public void checkPickup(GameObject obj)
     {
-        if (obj.Layer != CarLayer || !alive || !obj.CompareTag("Player")) return;
+        if (obj.Layer != Layers.Cars || !alive || !obj.CompareTag(Tags.Player)) return;
         if (!giveBox(Engine)) return;
         alive = false;
         playPickupSound();

@@ -108,7 +108,7 @@ public partial class mainManager : Component
     private void moveMap(bool moveX, float amount)
     {
         tilesFound.Clear();
-        Engine.Objects.FindAllWithTag("GroundBoss", tilesFound);
+        Engine.Objects.FindAllWithTag(Tags.GroundBoss, tilesFound);
         if (moveX) currentSector.X += amount;
         else currentSector.Z += amount;
         float behind = (moveX ? currentSector.X : currentSector.Z) - 2f * amount;
@@ -133,14 +133,14 @@ public partial class mainManager : Component
         gameStarted = true;
         Invoke(nameof(everySecond), everySecond, 1f, 1f);
         string code = Zabrin.activeMutator == 3 ? Zabrin.getCarCodeForNum(findUnlockedCar()) : Zabrin.currentCarCode;
-        var template = Engine.Resources.Load("cars/" + code);
+        var template = Engine.Resources.Load(CarCatalogue.TemplatePath(code));
         var car = Instantiate(template, Transform.Position + new Vector3(0f, 2f, 0f), Transform.Rotation);
         if (car == null) return;
         PlayerCar = car;
         cam?.initCam(car);
         var body = car.GetComponent<Crashfield.Platform.Physics.Rigidbody>();
         if (body != null) body.IsKinematic = false;
-        car.Tag = "Player";
+        car.Tag = Tags.Player;
         addChaser();
         onCarSpawned(car);
     }

@@ -76,7 +76,7 @@ public class AiCarDriver : Component
     {
         if (pursuerCode[0] == null) fillRoster(Zabrin.activeMutator, pursuerCode, attachment);
         if (Zabrin.activeMutator == 4) CarToSpawn = 0;
-        var template = Engine.Resources.Load("cars/" + pursuerCode[CarToSpawn]);
+        var template = Engine.Resources.Load(CarCatalogue.TemplatePath(pursuerCode[CarToSpawn]));
         var car = Instantiate(template, Transform.Position, Transform.Rotation);
         if (car != null)
         {

@@ -23,8 +23,6 @@ public partial class carHP : Component
     private float maxHp = 1000f;
     private bool alive = true;
 
-    public const int CarLayer = 9;
-    public const int SceneryLayer = 10;
 
     public float MaxHp => maxHp;
     public bool Alive => alive;
@@ -38,17 +36,17 @@ public partial class carHP : Component
         if (!alive) return;
         var otherBody = collision.Rigidbody;
         int layer = otherBody != null ? otherBody.GameObject.Layer : collision.Collider.GameObject.Layer;
-        bool counts = layer == CarLayer ||
-                      (layer == SceneryLayer && (otherBody == null || otherBody.GameObject.GetComponent<Crashfield.World.breakable>() == null));
+        bool counts = layer == Layers.Cars ||
+                      (layer == Layers.Scenery && (otherBody == null || otherBody.GameObject.GetComponent<Crashfield.World.breakable>() == null));
         if (!counts) return;
 
         float m = MathF.Abs(collision.Impulse);
-        if (layer == CarLayer)
+        if (layer == Layers.Cars)
         {
             var mov = GetComponent<carMov>();
             if (mov != null && mov.isTrafic)
             {
-                if (otherBody != null && otherBody.GameObject.CompareTag("Player")) trafficHitByPlayer();
+                if (otherBody != null && otherBody.GameObject.CompareTag(Tags.Player)) trafficHitByPlayer();
                 m = 9999f;
             }
             else
@@ -113,7 +111,7 @@ public partial class carHP : Component
             holder.GameObject.SetActive(false);
         }
         Destroy(GameObject, 10f);
-        if (GameObject.CompareTag("Player"))
+        if (GameObject.CompareTag(Tags.Player))
         {
             Time.TimeScale = 0.25f;
             Invoke(nameof(showDeathMenu), showDeathMenu, 0.25f);

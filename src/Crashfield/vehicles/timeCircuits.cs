@@ -44,7 +44,7 @@ public class timeCircuits : Component
             Zabrin.activeMutator = 0;
         }
         Instantiate(remains, Transform.Position, Transform.Rotation);
-        FindWithTag("GameController")?.GetComponent<UiManager>()?.showDeathMenu();
+        FindWithTag(Tags.GameController)?.GetComponent<UiManager>()?.showDeathMenu();
         Destroy(GameObject);
         Enabled = false;
     }

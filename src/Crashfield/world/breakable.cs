@@ -20,7 +20,6 @@ public class breakable : Component
 
     private bool alive = true;
 
-    public const int CarLayer = 9;
     public const float PayNearRig = 10f;
 
     public bool Alive => alive;
@@ -39,10 +38,10 @@ public class breakable : Component
 
     public void checkToBreak(GameObject obj)
     {
-        if (obj.Layer != CarLayer || !alive) return;
+        if (obj.Layer != Layers.Cars || !alive) return;
         alive = false;
         var pos = Transform.Position;
-        bool pays = obj.CompareTag("Player");
+        bool pays = obj.CompareTag(Tags.Player);
         if (!pays)
         {
             var rig = CameraRig.Find(Engine);

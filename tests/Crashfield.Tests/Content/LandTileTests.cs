@@ -6,6 +6,7 @@ using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Tests.Content;
 

@@ -156,16 +156,16 @@ public class GarageMenuTests
             var btn = item.GetComponent<garageCarBtn>()!;
             var model = btn.CarModel!;
             Assert.Equal(Zabrin.getCarCodeForNum(n) + "(Clone)", model.Name);
-            Assert.Equal(ShowroomLayout.StripLayer, model.Layer);
+            Assert.Equal(Layers.GarageStrip, model.Layer);
             Assert.True(model.GetComponent<sfx_engine>()!.mute);
             bool owned = n is 0 or 5;
             Assert.Equal(owned, btn.carOcultador == null);
-            if (!owned) Assert.Equal(ShowroomLayout.StripLayer, btn.carOcultador!.Transform.GetChild(0).GameObject.Layer);
+            if (!owned) Assert.Equal(Layers.GarageStrip, btn.carOcultador!.Transform.GetChild(0).GameObject.Layer);
         }
         // Neither camera pass draws the other's objects.
         var cams = g.Game.Engine.Graphics.Cameras;
-        Assert.False(g.Game.Engine.Graphics.MainCamera!.Sees(ShowroomLayout.StripLayer));
-        Assert.Contains(cams, c => !c.IsMain && c.Sees(ShowroomLayout.StripLayer) && !c.Sees(0));
+        Assert.False(g.Game.Engine.Graphics.MainCamera!.Sees(Layers.GarageStrip));
+        Assert.Contains(cams, c => !c.IsMain && c.Sees(Layers.GarageStrip) && !c.Sees(0));
     }
 
     public enum Scroll { Wheel, Drag, KeyS, KeyDown }

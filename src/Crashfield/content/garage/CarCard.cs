@@ -31,7 +31,7 @@ public sealed class CarCard : Component
     public override void OnStart()
     {
         button = GetComponent<garageCarBtn>();
-        manager = FindWithTag("GameController")?.GetComponent<garageMenuManager>();
+        manager = FindWithTag(Tags.GameController)?.GetComponent<garageMenuManager>();
         int.TryParse(GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int num);
         code = Zabrin.getCarCodeForNum(num);
         owned = num >= 0 && num < Zabrin.carsOwned.Length && Zabrin.carsOwned[num];
@@ -108,7 +108,7 @@ public sealed class CarCard : Component
 
     private static void SetLayer(Transform t)
     {
-        t.GameObject.Layer = ShowroomLayout.StripLayer;
+        t.GameObject.Layer = Layers.GarageStrip;
         for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i));
     }
 }

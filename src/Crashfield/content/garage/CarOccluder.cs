@@ -2,6 +2,7 @@ using System.Numerics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Raylib_cs;
+using Crashfield.State;
 
 namespace Crashfield.Content.Garage;
 
@@ -21,9 +22,9 @@ public static class CarOccluder
 
     public static Template Template { get; } = new("carOccluder", root =>
     {
-        root.Layer = ShowroomLayout.StripLayer;
+        root.Layer = Layers.GarageStrip;
         var face = root.CreateChild("plate");
-        face.Layer = ShowroomLayout.StripLayer;
+        face.Layer = Layers.GarageStrip;
         face.AddComponent<CoverFacingCamera>();
         face.AddComponent(new MeshRenderer
         {
@@ -31,7 +32,7 @@ public static class CarOccluder
             OffsetScale = new Vector3(PlateSize.X, PlateSize.Y, 1f),
         });
         var lockObj = face.CreateChild("padlock", new Vector3(0f, 0f, -0.01f));
-        lockObj.Layer = ShowroomLayout.StripLayer;
+        lockObj.Layer = Layers.GarageStrip;
         lockObj.AddComponent(new MeshRenderer { Shape = padlock.Value, Emissive = true });
     });
 

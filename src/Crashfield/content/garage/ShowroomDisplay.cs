@@ -42,7 +42,7 @@ public sealed class ShowroomDisplay : Component
         int num = Zabrin.getCarNumForCode(code);
         bool owned = num >= 0 && num < Zabrin.carsOwned.Length && Zabrin.carsOwned[num];
         var spot = Transform.Position + new Vector3(0f, ShowroomLayout.CarOriginHeight * scale, 0f);
-        car = Instantiate(Engine.Resources.Load("cars/" + code), spot, Transform.Rotation);
+        car = Instantiate(Engine.Resources.Load(CarCatalogue.TemplatePath(code)), spot, Transform.Rotation);
         if (car != null)
         {
             car.Transform.LocalScale = new Vector3(scale);

@@ -9,8 +9,6 @@ namespace Crashfield.Content.Garage;
 /// </summary>
 public static class ShowroomLayout
 {
-    /// <summary>Layer of the car strip (models, cards, sidebar): drawn by its own camera over the showroom.</summary>
-    public const int StripLayer = 20;
 
     /// <summary>Vertical field of view of both garage cameras, degrees.</summary>
     public const float FieldOfView = 29f;

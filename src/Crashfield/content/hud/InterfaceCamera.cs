@@ -5,6 +5,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Crashfield.Run;
 using Raylib_cs;
+using Crashfield.State;
 
 namespace Crashfield.Content.Hud;
 

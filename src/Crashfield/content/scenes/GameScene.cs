@@ -7,6 +7,7 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Run;
 using Crashfield.Vehicles;
+using Crashfield.State;
 
 namespace Crashfield.Content;
 
@@ -36,7 +37,7 @@ public static class GameScene
         sun.Transform.Rotation = LookRotation(new Vector3(0.29f, -0.84f, 0.46f));
         sun.AddComponent<Light>();
 
-        var rig = new GameObject(engine, "camRig") { Tag = "GameController" };
+        var rig = new GameObject(engine, "camRig") { Tag = Tags.GameController };
         var director = rig.AddComponent<mainManager>();
         director.mainLandPrefab = engine.Resources.Load("tiles/countryside");
         director.playerMarkerPrefab = engine.Resources.Load(Effects.PlayerMarker.Path);

@@ -1,4 +1,5 @@
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Content.Tiles;
 
