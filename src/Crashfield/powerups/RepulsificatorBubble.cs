@@ -51,7 +51,7 @@ public class RepulsificatorBubble : Component
         if (obj.Layer != Layers.Cars || obj.CompareTag(Tags.Player)) return;
         body.AddExplosionForce(PushStrength, Transform.Position, PushRadius, PushUpwards, ForceMode.Impulse);
         if (!canCount) return;
-        Zabrin.achievementCounter[4]++;
+        Zabrin.achievementCounter[Counters.Bounced]++;
         canCount = false;
         Invoke(nameof(countAgain), countAgainCall ??= countAgain, CountGap);
         playBounce();

@@ -28,7 +28,7 @@ public partial class powerupBox
             int n = generatePowerUpNum(engine);
             Zabrin.powerup_prev = n;
             slots[slot] = n;
-            Zabrin.achievementCounter[7]++;
+            Zabrin.achievementCounter[Counters.PowerupBoxes]++;
             return true;
         }
         return false;
@@ -50,7 +50,7 @@ public partial class powerupBox
     /// </summary>
     private static string drivenCarCode(Engine engine)
     {
-        if (Zabrin.activeMutator == 3)
+        if (Zabrin.activeMutator == Mutators.RandomRide)
         {
             var car = CameraRig.Find(engine)?.GameObject.GetComponent<gameCam>()?.Car;
             if (car != null) return car.Name;

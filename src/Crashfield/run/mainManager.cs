@@ -98,7 +98,7 @@ public partial class mainManager : Component
     /// <summary>Which tile goes in the column at x, and whether it is turned by 180°.</summary>
     public (Template? template, bool turned) tileFor(float x)
     {
-        if (Zabrin.activeMutator == 10) return (postApocLand, false);
+        if (Zabrin.activeMutator == Mutators.TheFuture) return (postApocLand, false);
         if (x > -500f && x < 900f) return (highwayLandPrefab, false);
         if (x == -600f) return (canalLandPrefab, true);
         if (x == 1000f) return (canalLandPrefab, false);
@@ -132,7 +132,7 @@ public partial class mainManager : Component
         if (gameStarted) return;
         gameStarted = true;
         Invoke(nameof(everySecond), everySecond, 1f, 1f);
-        string code = Zabrin.activeMutator == 3 ? Zabrin.getCarCodeForNum(findUnlockedCar()) : Zabrin.currentCarCode;
+        string code = Zabrin.activeMutator == Mutators.RandomRide ? Zabrin.getCarCodeForNum(findUnlockedCar()) : Zabrin.currentCarCode;
         var template = Engine.Resources.Load(CarCatalogue.TemplatePath(code));
         var car = Instantiate(template, Transform.Position + new Vector3(0f, 2f, 0f), Transform.Rotation);
         if (car == null) return;

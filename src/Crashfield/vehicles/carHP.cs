@@ -63,10 +63,10 @@ public partial class carHP : Component
 
     private void trafficHitByPlayer()
     {
-        Zabrin.achievementCounter[6]++;
-        if (Zabrin.activeMutator != 1 && Zabrin.activeMutator != 2) return;
+        Zabrin.achievementCounter[Counters.TrafficHit]++;
+        if (Zabrin.activeMutator != Mutators.LuckyBumps && Zabrin.activeMutator != Mutators.BubbleBumps) return;
         if (Random.Range(0, 8) != 0) return;
-        if (Zabrin.activeMutator == 1) giveBoxReward();
+        if (Zabrin.activeMutator == Mutators.LuckyBumps) giveBoxReward();
         else if (Zabrin.powerup_active == -1) Zabrin.powerup_active = 3;
     }
 

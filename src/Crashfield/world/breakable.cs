@@ -51,7 +51,7 @@ public class breakable : Component
         {
             var popup = Instantiate(scorePrefab, pos, Quaternion.Identity);
             int points = pointsEarned;
-            if ((smashCounter == 2 && Zabrin.activeMutator == 7) || (smashCounter == 3 && Zabrin.activeMutator == 8)) points *= 2;
+            if ((smashCounter == 2 && Zabrin.activeMutator == Mutators.CornRush) || (smashCounter == 3 && Zabrin.activeMutator == Mutators.CactusRush)) points *= 2;
             popup?.GetComponent<Points3DText>()?.setup(points);
             if (smashCounter >= 0 && smashCounter < Zabrin.achievementCounter.Length) Zabrin.achievementCounter[smashCounter]++;
         }
