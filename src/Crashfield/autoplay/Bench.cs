@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Crashfield.Platform.Hosting;
+using Crashfield.Powerups;
 using Crashfield.Run;
 using Crashfield.State;
 using Crashfield.Vehicles;
@@ -90,7 +91,7 @@ public sealed class Bench
         while (director.CurrentChasers < mainManager.ChaserSlots) director.addChaser();
         var hp = director.PlayerCar?.GetComponent<carHP>();
         if (hp != null) hp.hp = 1e9f;
-        if (Zabrin.powerupActivable && Zabrin.powerup_active == -1) Zabrin.powerup_active = 2;
+        if (Zabrin.powerupActivable && Zabrin.powerup_active == Powerup.None) Zabrin.powerup_active = Powerup.MachineGun;
     }
 
     private static double Percentile(List<double> v, double p)

@@ -1,6 +1,7 @@
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.Powerups;
 using Crashfield.State;
 using Raylib_cs;
 
@@ -67,7 +68,7 @@ public partial class carHP : Component
         if (Zabrin.activeMutator != Mutators.LuckyBumps && Zabrin.activeMutator != Mutators.BubbleBumps) return;
         if (Random.Range(0, 8) != 0) return;
         if (Zabrin.activeMutator == Mutators.LuckyBumps) giveBoxReward();
-        else if (Zabrin.powerup_active == -1) Zabrin.powerup_active = 3;
+        else if (Zabrin.powerup_active == Powerup.None) Zabrin.powerup_active = Powerup.Bubble;
     }
 
     public void applyDmg(int dmg)

@@ -14,7 +14,7 @@ namespace Crashfield.Content;
 /// </summary>
 public static class MgTurretTemplate
 {
-    public const string Path = "turrets/MG";
+    public static string Path => Powerup.Rows[Powerup.MachineGun].TemplatePath!;
 
     private static readonly Color Base = new(60, 64, 74, 255);
     private static readonly Color Steel = new(40, 44, 52, 255);

@@ -13,7 +13,7 @@ namespace Crashfield.Content;
 /// </summary>
 public static class MineTemplate
 {
-    public const string Path = "mine";
+    public static string Path => Powerup.Rows[Powerup.Mine].TemplatePath!;
 
     private static readonly Color Body = new(50, 52, 60, 255);
     private static readonly Color Band = new(242, 197, 49, 255);
