@@ -37,14 +37,15 @@ public static class PlayerMarker
     private static MeshShape BuildRing(float inner, float outer)
     {
         const int segments = 40;
-        var mb = new Crashfield.Platform.Rendering.MeshBuilder();
+        var mb = new MeshBuilder();
         var colour = inner < 3f ? Ring : RingEdge;
         for (int i = 0; i < segments; i++)
         {
             float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
             var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
             var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
-            mb.QuadFacing(d0 * inner, d0 * outer, d1 * outer, d1 * inner, colour, Vector3.UnitY);
+            mb.Triangle(d0 * inner, d0 * outer, d1 * outer, colour);
+            mb.Triangle(d0 * inner, d1 * outer, d1 * inner, colour);
         }
         return mb.Build(inner < 3f ? "playerRing" : "playerRingEdge");
     }
@@ -52,7 +53,7 @@ public static class PlayerMarker
     /// <summary>A downward pointing pyramid, three sides, lit from above.</summary>
     private static MeshShape BuildChevron()
     {
-        var mb = new Crashfield.Platform.Rendering.MeshBuilder();
+        var mb = new MeshBuilder();
         var tip = new Vector3(0f, -1.2f, 0f);
         var top = new Vector3[3];
         for (int i = 0; i < 3; i++)

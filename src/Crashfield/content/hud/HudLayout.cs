@@ -87,7 +87,7 @@ public static class HudLayout
         GameObject? settingsPanel = null;
         ui.deathMenu = DeathMenu.Build(engine, root, ui);
         ui.pauseMenu = PauseMenu.Build(root, ui, () => settingsPanel?.SetActive(true));
-        settingsPanel = SettingsOverlay.Build(engine, root, settings, music);   // built last: it draws over the menus
+        settingsPanel = SettingsOverlay.Build(engine, root, settings, music);
         return canvas;
     }
 
