@@ -11,10 +11,13 @@ namespace Crashfield.Run;
 /// </summary>
 public partial class mainManager : Component
 {
-    public Template? mainLandPrefab;
-    public Template? highwayLandPrefab;
-    public Template? canalLandPrefab;
-    public Template? postApocLand;
+    /// <summary>The tile templates by <see cref="LandTile"/> kind.</summary>
+    public readonly Template?[] landTiles = new Template?[LandTile.Count];
+
+    public Template? mainLandPrefab { get => landTiles[LandTile.Countryside]; set => landTiles[LandTile.Countryside] = value; }
+    public Template? highwayLandPrefab { get => landTiles[LandTile.Highway]; set => landTiles[LandTile.Highway] = value; }
+    public Template? canalLandPrefab { get => landTiles[LandTile.Canal]; set => landTiles[LandTile.Canal] = value; }
+    public Template? postApocLand { get => landTiles[LandTile.PostApoc]; set => landTiles[LandTile.PostApoc] = value; }
     /// <summary>The ring and chevron only the player's car carries (the waiting car too).</summary>
     public Template? playerMarkerPrefab;
     public bool gameEnded;
@@ -98,11 +101,18 @@ public partial class mainManager : Component
     /// <summary>Which tile goes in the column at x, and whether it is turned by 180°.</summary>
     public (Template? template, bool turned) tileFor(float x)
     {
-        if (Zabrin.activeMutator == Mutators.TheFuture) return (postApocLand, false);
-        if (x > -500f && x < 900f) return (highwayLandPrefab, false);
-        if (x == -600f) return (canalLandPrefab, true);
-        if (x == 1000f) return (canalLandPrefab, false);
-        return (mainLandPrefab, false);
+        var (kind, turned) = tileKindFor(x);
+        return (landTiles[kind], turned);
+    }
+
+    /// <summary>The layout: which kind of <see cref="LandTile"/> the column at x holds, and whether it is turned.</summary>
+    public static (int kind, bool turned) tileKindFor(float x)
+    {
+        if (Zabrin.activeMutator == Mutators.TheFuture) return (LandTile.PostApoc, false);
+        if (x > -500f && x < 900f) return (LandTile.Highway, false);
+        if (x == -600f) return (LandTile.Canal, true);
+        if (x == 1000f) return (LandTile.Canal, false);
+        return (LandTile.Countryside, false);
     }
 
     private void moveMap(bool moveX, float amount)

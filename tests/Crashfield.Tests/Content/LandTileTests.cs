@@ -21,6 +21,22 @@ public sealed class LandTileTests
         return template.Instantiate(engine);
     }
 
+    [Fact]
+    public void EveryKindOfTile_HasABuilder_AndTheGameSceneHandsItToTheDirector()
+    {
+        Assert.Equal(LandTile.Count, LandTiles.BuilderCount);
+        var engine = new Engine();
+        GameContent.Register(engine);
+        engine.LoadSceneNow("game");
+        var director = engine.Objects.FindWithTag(Tags.GameController)!.GetComponent<Crashfield.Run.mainManager>()!;
+        for (int kind = 0; kind < LandTile.Count; kind++)
+        {
+            var tile = Lay(LandTile.Paths[kind]);
+            Assert.True(tile.CompareTag(Tags.GroundBoss), LandTile.Paths[kind]);
+            Assert.Same(engine.Resources.Load(LandTile.Paths[kind]), director.landTiles[kind]);
+        }
+    }
+
     /// <summary>The colliders of the tile's ground itself (bridges and scenery come on top).</summary>
     private static List<BoxCollider> Colliders(GameObject tile)
     {

@@ -39,11 +39,9 @@ public static class GameScene
 
         var rig = new GameObject(engine, "camRig") { Tag = Tags.GameController };
         var director = rig.AddComponent<mainManager>();
-        director.mainLandPrefab = engine.Resources.Load("tiles/countryside");
+        for (int kind = 0; kind < LandTile.Count; kind++)
+            director.landTiles[kind] = engine.Resources.Load(LandTile.Paths[kind]);
         director.playerMarkerPrefab = engine.Resources.Load(Effects.PlayerMarker.Path);
-        director.highwayLandPrefab = engine.Resources.Load("tiles/highway");
-        director.canalLandPrefab = engine.Resources.Load("tiles/canal");
-        director.postApocLand = engine.Resources.Load("tiles/postApoc");
         var cam = rig.AddComponent<gameCam>();
         rig.AddComponent(new InputForPlayer { myCam = cam });
         rig.AddComponent(new AudioSource { Clip = GameSounds.Hit, Volume = 0.6f });
