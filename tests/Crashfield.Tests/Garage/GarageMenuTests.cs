@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Crashfield.Content;
 using Crashfield.Content.Cars;
@@ -240,12 +241,16 @@ public class GarageMenuTests
     }
 
     [Theory]
-    [InlineData("carBoxBtn")]
-    [InlineData(null)]
-    public void Garage_InSteadyState_AllocatesNothingPerFrame(string? view)
+    [InlineData("carBoxBtn", 0)]
+    [InlineData("dailyBoxBtn", 0)]
+    [InlineData("dailyBoxBtn", 1800)]
+    [InlineData(null, 0)]
+    public void Garage_InSteadyState_AllocatesNothingPerFrame(string? view, int dailyBoxInSeconds)
     {
         Zabrin.resetToInitialValues();
         var g = new GarageRig();
+        if (dailyBoxInSeconds > 0)
+            Zabrin.nextDailyBoxDate = g.Game.Date.Now.AddSeconds(dailyBoxInSeconds).ToString(garageMenuManager.DateFormat, CultureInfo.InvariantCulture);
         if (view != null) g.Click(view);
         var input = g.Game.Input;
         var list = g.Find<UiScrollList>("carList");
