@@ -112,8 +112,7 @@ public partial class garageMenuManager
         if (holder != null)
         {
             holder.TryGetChild(0)?.GameObject.SetActive(false);
-            var car = Instantiate(Engine.Resources.Load(CarCatalogue.TemplatePath(carUnlockedCode)), holder);
-            if (car != null) freezeDisplayModel(car);
+            GarageDisplayCar.ShowStill(this, carUnlockedCode, holder);
             Instantiate(carLootBoxBrokenPrefab, holder.Position, holder.Rotation);
         }
         yield return 1f;
@@ -164,12 +163,6 @@ public partial class garageMenuManager
 
     public int LastDailyCoins { get; private set; }
 
-    /// <summary>A won car stands as a silent display model.</summary>
-    private static void freezeDisplayModel(Crashfield.Platform.Scene.GameObject car)
-    {
-        var engine = car.GetComponent<Crashfield.Vehicles.sfx_engine>();
-        if (engine != null) engine.mute = true;
-    }
 
     private string lastCountdown = "";
 

@@ -9,7 +9,7 @@ namespace Crashfield.Content.Garage;
 /// <summary>
 /// The cover over a car the player does not own: a dark see-through plate with a gold padlock, kept in front
 /// of the car and facing the camera (<see cref="CoverFacingCamera"/>), over the car drawn as a dark silhouette. It is drawn
-/// in the car strip and scaled with its car (3.7 small, 6.7 on display), so it is built in units of that scale:
+/// in the car strip and scaled with its car (<see cref="Crashfield.Garage.garageCarSize"/> sets both sizes), so it is built in units of that scale:
 /// on display it is about as large as a card.
 /// </summary>
 public static class CarOccluder
