@@ -80,6 +80,7 @@ public partial class garageMenuManager
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         Zabrin.totalCoins -= price;
         setText(scoreText, Zabrin.totalCoins);
+        if (PlayCensus.Of(Engine) is { } census) census.carBoxes++;
         unlockThisCar(drawNewCar());
     }
 
@@ -146,6 +147,7 @@ public partial class garageMenuManager
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         int coins = getRandCoinNum();
         Zabrin.totalCoins += coins;
+        if (PlayCensus.Of(Engine) is { } census) census.dailyBoxes++;
         setText(scoreText, Zabrin.totalCoins);
         if (coinParticles != null)
         {

@@ -66,6 +66,7 @@ public partial class doublePointsAreaManager : Component
     public void playerIsIn()
     {
         Zabrin.doublePoints = true;
+        if (PlayCensus.Of(Engine) is { } census) census.doubleCoinAreasEntered++;
         showPanel(true);
         if (doublePointsArrow) doublePointsArrow!.SetActive(false);
     }

@@ -52,6 +52,7 @@ public class RepulsificatorBubble : Component
         body.AddExplosionForce(PushStrength, Transform.Position, PushRadius, PushUpwards, ForceMode.Impulse);
         if (!canCount) return;
         Zabrin.achievementCounter[Counters.Bounced]++;
+        if (PlayCensus.Of(Engine) is { } census) census.bubbleBounces++;
         canCount = false;
         Invoke(nameof(countAgain), countAgainCall ??= countAgain, CountGap);
         playBounce();

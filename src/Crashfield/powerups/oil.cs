@@ -1,8 +1,8 @@
 using System.Numerics;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
-using Crashfield.Vehicles;
 using Crashfield.State;
+using Crashfield.Vehicles;
 
 namespace Crashfield.Powerups;
 
@@ -36,6 +36,9 @@ public class oil : Component
     public void checkPickup(GameObject obj)
     {
         if (obj.Layer != Layers.Cars || obj.CompareTag(Tags.Player)) return;
-        obj.GetComponent<carMov>()?.stun();
+        var mov = obj.GetComponent<carMov>();
+        if (mov == null || mov.IsStunned) return;
+        mov.stun();
+        if (PlayCensus.Of(Engine) is { } census) census.oilStuns++;
     }
 }

@@ -31,6 +31,7 @@ public partial class powerupBox : Component
         if (obj.Layer != Layers.Cars || !alive || !obj.CompareTag(Tags.Player)) return;
         if (!giveBox(Engine)) return;
         alive = false;
+        if (PlayCensus.Of(Engine) is { } census) census.boxesPicked++;
         playPickupSound();
         Transform.TryGetChild(0)?.GameObject.SetActive(false);
         Destroy(GameObject, RemoveAfter);

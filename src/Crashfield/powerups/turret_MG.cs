@@ -68,6 +68,7 @@ public class turret_MG : Component
         closestTarget = best;
         if (best == null) return;
         best.GameObject.GetComponent<carHP>()?.applyDmg(Damage);
+        if (PlayCensus.Of(Engine) is { } census) census.turretHits++;
         shootAt();
     }
 

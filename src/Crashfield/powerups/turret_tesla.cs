@@ -65,6 +65,7 @@ public class turret_tesla : Component
             {
                 lamp?.activate(car);
                 car.GameObject.GetComponent<carHP>()?.applyDmg(Damage);
+                if (PlayCensus.Of(Engine) is { } census) census.turretHits++;
                 struck = true;
             }
             else if (!struck)

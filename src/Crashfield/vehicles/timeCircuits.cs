@@ -44,6 +44,7 @@ public class timeCircuits : Component
             Zabrin.activeMutator = Mutators.None;
         }
         Instantiate(remains, Transform.Position, Transform.Rotation);
+        if (PlayCensus.Of(Engine) is { } census) census.timeMachineTrips++;
         FindWithTag(Tags.GameController)?.GetComponent<UiManager>()?.showDeathMenu();
         Destroy(GameObject);
         Enabled = false;
