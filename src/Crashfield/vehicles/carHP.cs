@@ -75,7 +75,7 @@ public partial class carHP : Component
     /// <summary>This is the player's car and <paramref name="other"/> a living chaser (a car that is neither traffic nor the player's).</summary>
     private bool isChaserRam(GameObject other)
     {
-        if (!GameObject.CompareTag("Player") || PlayCensus.Of(Engine) == null) return false;
+        if (!GameObject.CompareTag(Tags.Player) || PlayCensus.Of(Engine) == null) return false;
         var mov = other.GetComponent<carMov>();
         var hp = other.GetComponent<carHP>();
         return mov != null && !mov.isTrafic && hp != null && hp.alive;
@@ -84,7 +84,7 @@ public partial class carHP : Component
     private void countWreck()
     {
         if (PlayCensus.Of(Engine) is not { } census) return;
-        if (GameObject.CompareTag("Player")) census.playerWrecks++;
+        if (GameObject.CompareTag(Tags.Player)) census.playerWrecks++;
         else if (GetComponent<carMov>() is { isTrafic: true }) census.trafficWrecked++;
     }
 
