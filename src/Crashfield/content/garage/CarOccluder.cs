@@ -3,6 +3,7 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Raylib_cs;
 using Crashfield.State;
+using Crashfield.Garage;
 
 namespace Crashfield.Content.Garage;
 

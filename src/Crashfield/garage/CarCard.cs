@@ -1,11 +1,11 @@
 using System.Globalization;
-using Crashfield.Garage;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 using Crashfield.State;
+using Crashfield.Content.Garage;
 
-namespace Crashfield.Content.Garage;
+namespace Crashfield.Garage;
 
 /// <summary>
 /// The look of one car button of the strip: moves its floating model (and occluder) into the strip's layer, out
@@ -69,7 +69,7 @@ public sealed class CarCard : Component
             // Dark on the light card; a locked car's cover hides the card, so its name stays light.
             bool dark = shown && owned;
             nameLabel.Color = dark ? GarageStyle.ShownName : owned || shown ? Raylib_cs.Color.White : GarageStyle.LockedName;
-            nameLabel.OutlineColor = dark ? null : Hud.HudKit.Outline;
+            nameLabel.OutlineColor = dark ? null : Crashfield.Content.Hud.HudKit.Outline;
         }
     }
 

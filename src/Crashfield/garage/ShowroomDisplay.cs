@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Crashfield.Garage;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 using Crashfield.State;
 using Crashfield.Vehicles;
+using Crashfield.Content.Garage;
 
-namespace Crashfield.Content.Garage;
+namespace Crashfield.Garage;
 
 /// <summary>
 /// The car on display stands large on the turntable: whenever the garage controller's <c>carShown</c> changes,
