@@ -2,6 +2,9 @@ using Crashfield.Content.Cars;
 using Crashfield.Content.Tiles;
 using Crashfield.Platform.Hosting;
 using Crashfield.State;
+using Crashfield.Content.Effects;
+using Crashfield.Content.Props;
+using Crashfield.Content.Scenes;
 
 namespace Crashfield.Content;
 

@@ -10,6 +10,7 @@ using Crashfield.Platform.UI;
 using Crashfield.State;
 using Crashfield.Vehicles;
 using Raylib_cs;
+using Crashfield.Content.Scenes;
 
 namespace Crashfield.Tests.Garage;
 

@@ -5,7 +5,7 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Effects;
 
 /// <summary>
 /// The double-coins area: a glowing gold pad on the ground with a bright rim, a faint column of light over it and

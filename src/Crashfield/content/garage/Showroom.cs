@@ -7,6 +7,7 @@ using Crashfield.Vehicles;
 using Raylib_cs;
 using Transform = Crashfield.Platform.Scene.Transform;
 using Crashfield.State;
+using Crashfield.Content.Scenes;
 
 namespace Crashfield.Content.Garage;
 

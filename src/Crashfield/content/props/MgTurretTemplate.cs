@@ -6,7 +6,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>
 /// "turrets/MG": a swivel base with the gun as its first child (barrels along the gun's forward axis, an ammo

@@ -4,8 +4,9 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
+using Crashfield.Content.Props;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>
 /// "mine": a dark spiked disc with a yellow warning band; its first child is the red warning light with a

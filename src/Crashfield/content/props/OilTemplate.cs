@@ -5,7 +5,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>"oil": a dark, glossy, irregular slick, dropped at a quarter of its size; it grows to 4 units across and more.</summary>
 public static class OilTemplate

@@ -7,7 +7,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>
 /// The power-up box: a gold crate with a white question mark on every side, spinning and bobbing above a

@@ -6,7 +6,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>
 /// "turrets/tesla": a copper coil with a glowing ball on a dark base, ringed by eight lamps (children 0 to 7,

@@ -5,7 +5,7 @@ using Crashfield.Powerups;
 using Crashfield.World;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>"turrets/turbo": two flickering exhaust flames at the car's back for the three seconds of the boost.</summary>
 public static class TurboTemplate

@@ -8,8 +8,10 @@ using Crashfield.Platform.Scene;
 using Crashfield.Run;
 using Crashfield.Vehicles;
 using Crashfield.State;
+using Crashfield.Content.Effects;
+using Crashfield.Content.Props;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Scenes;
 
 /// <summary>
 /// The game scene: the camera rig tagged "GameController" with its managers, the main camera as child 0 looking

@@ -12,7 +12,7 @@ using Crashfield.Platform.UI;
 using Raylib_cs;
 using Crashfield.State;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Scenes;
 
 /// <summary>
 /// The garage scene: the showroom, the controller tagged "GameController" with <see cref="garageMenuManager"/>

@@ -7,7 +7,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>"bubble": a translucent pale-blue sphere around the car, with a glint, and a trigger of its size.</summary>
 public static class BubbleTemplate
