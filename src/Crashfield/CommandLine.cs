@@ -6,6 +6,13 @@ namespace Crashfield;
 public sealed class CommandLine
 {
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+
+    /// <summary>A graphics level for this run (LOW, MEDIUM or HIGH), over the one in the settings.</summary>
+    public int? Quality { get; private set; }
+
+    /// <summary>Release tooling, left out of the help: write the icon as PNGs of every size into this folder.</summary>
+    public string? WriteIcons { get; private set; }
     public bool Headless { get; private set; }
     public string? DataDir { get; private set; }
     public ulong? Seed { get; private set; }
@@ -15,6 +22,8 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public bool Bench { get; private set; }
     public bool Fullscreen { get; private set; }
+    /// <summary>--width or --height was given: the size asked for wins over the one remembered.</summary>
+    public bool SizeGiven { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -26,6 +35,7 @@ public sealed class CommandLine
 
         usage: Crashfield [options]
           --help             show this help and exit
+          --version          print the version and exit
           --headless         run without a window (no drawing, no sound)
           --data-dir DIR     keep the save in DIR instead of the per-user data folder
           --seed N           seed the game's random numbers (the same seed plays the same game)
@@ -35,6 +45,7 @@ public sealed class CommandLine
           --autoplay         let the bot play (attract mode in the window, a soak test headless)
           --bench            run the fixed full-load benchmark and print its figures
           --fullscreen       start in borderless fullscreen (F11 or Alt+Enter toggles)
+          --quality Q        graphics for this run: low, medium or high (the settings keep their own)
           --width W          window width in pixels (default 1280)
           --height H         window height in pixels (default 720)
         """;
@@ -55,6 +66,11 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--help": case "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
+                case "--write-icons":
+                    c.WriteIcons = Value();
+                    if (string.IsNullOrWhiteSpace(c.WriteIcons)) { error = "--write-icons needs a folder"; return null; }
+                    break;
                 case "--headless": c.Headless = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--bench": c.Bench = true; break;
@@ -87,11 +103,18 @@ public sealed class CommandLine
                     { error = "--save-every needs a whole number of frames above 0"; return null; }
                     c.SaveEvery = every;
                     break;
+                case "--quality":
+                    string? q = Value()?.ToUpperInvariant();
+                    int level = Array.FindIndex(Crashfield.State.GraphicsQuality.Levels, l => l.name == q);
+                    if (level < 0) { error = "--quality needs low, medium or high"; return null; }
+                    c.Quality = level;
+                    break;
                 case "--width":
                 case "--height":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var px) || px < 1 || px > 16384)
                     { error = $"{a} needs a whole number of pixels from 1 to 16384"; return null; }
                     if (a == "--width") c.Width = px; else c.Height = px;
+                    c.SizeGiven = true;
                     break;
                 default:
                     error = $"unknown option '{a}' (try --help)";
