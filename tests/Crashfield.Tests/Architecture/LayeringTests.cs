@@ -86,6 +86,17 @@ public class LayeringTests
         Assert.True(above.Count == 0, string.Join("\n", above));
     }
 
+    [Fact]
+    public void Content_HoldsNoComponent_EveryBehaviourLivesInItsSubsystem()
+    {
+        var inContent = Game.GetTypes()
+            .Where(t => t.Namespace != null && t.Namespace.StartsWith("Crashfield.Content", StringComparison.Ordinal))
+            .Where(t => typeof(Component).IsAssignableFrom(t))
+            .Select(t => t.FullName)
+            .ToArray();
+        Assert.True(inContent.Length == 0, "components in content/: " + string.Join(", ", inContent));
+    }
+
     /// <summary>A type from the game outside state/ is a use from above.</summary>
     private static void Check(Type? t, string where, SortedSet<string> above)
     {
