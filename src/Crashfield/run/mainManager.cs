@@ -101,18 +101,8 @@ public partial class mainManager : Component
     /// <summary>Which tile goes in the column at x, and whether it is turned by 180°.</summary>
     public (Template? template, bool turned) tileFor(float x)
     {
-        var (kind, turned) = tileKindFor(x);
+        var (kind, turned) = LandTile.KindFor(x, Zabrin.activeMutator);
         return (landTiles[kind], turned);
-    }
-
-    /// <summary>The layout: which kind of <see cref="LandTile"/> the column at x holds, and whether it is turned.</summary>
-    public static (int kind, bool turned) tileKindFor(float x)
-    {
-        if (Zabrin.activeMutator == Mutators.TheFuture) return (LandTile.PostApoc, false);
-        if (x > -500f && x < 900f) return (LandTile.Highway, false);
-        if (x == -600f) return (LandTile.Canal, true);
-        if (x == 1000f) return (LandTile.Canal, false);
-        return (LandTile.Countryside, false);
     }
 
     private void moveMap(bool moveX, float amount)
