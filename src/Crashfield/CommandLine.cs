@@ -26,6 +26,11 @@ public sealed class CommandLine
     public bool SizeGiven { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    public bool Sweep { get; private set; }
+    public int Runs { get; private set; } = 3;
+
+    /// <summary>Internal: the sweep's worker for one car (set by the sweep itself, left out of the help).</summary>
+    public int? SweepCar { get; private set; }
 
     /// <summary>Developer flag, left out of the help: add a coin and save every N frames (crash tests).</summary>
     public int SaveEvery { get; private set; }
@@ -44,6 +49,10 @@ public sealed class CommandLine
           --screenshot FILE  write a PNG of the last frame (window only)
           --autoplay         let the bot play (attract mode in the window, a soak test headless)
           --bench            run the fixed full-load benchmark and print its figures
+          --sweep            with --autoplay: the bot plays every one of the 30 cars (a throwaway save
+                             owns them all), headless, and prints per car a table and one JSON line
+                             {"sweep":[...]}: survival, first-minute coins, stalls, give-ups, endings
+          --runs N           runs per car for --sweep (default 3)
           --fullscreen       start in borderless fullscreen (F11 or Alt+Enter toggles)
           --quality Q        graphics for this run: low, medium or high (the settings keep their own)
           --width W          window width in pixels (default 1280)
@@ -98,6 +107,17 @@ public sealed class CommandLine
                     { error = "--seconds needs a number above 0"; return null; }
                     c.Seconds = secs;
                     break;
+                case "--sweep": c.Sweep = true; break;
+                case "--runs":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var runs) || runs < 1 || runs > 1000)
+                    { error = "--runs needs a whole number from 1 to 1000"; return null; }
+                    c.Runs = runs;
+                    break;
+                case "--sweep-car":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var car) || car >= 30)
+                    { error = "--sweep-car needs a car number from 0 to 29"; return null; }
+                    c.SweepCar = car;
+                    break;
                 case "--save-every":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var every) || every < 1)
                     { error = "--save-every needs a whole number of frames above 0"; return null; }
@@ -121,6 +141,7 @@ public sealed class CommandLine
                     return null;
             }
         }
+        if ((c.Sweep || c.SweepCar != null) && !c.Autoplay) { error = "--sweep goes with --autoplay"; return null; }
         return c;
     }
 

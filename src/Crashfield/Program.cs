@@ -34,6 +34,7 @@ public static class Program
 
         bool bot = cl.Autoplay || cl.Bench;
         ulong seed = cl.Seed ?? (ulong)Environment.TickCount64;
+        if (cl.Sweep && cl.SweepCar == null) return Sweep.Run(cl.Runs, seed, Console.Out, Console.Error);
         // The bot and the save soak change the save as they go: without --data-dir they get a throwaway folder.
         bool throwaway = bot || cl.SaveEvery > 0;
         string dataDir = throwaway ? AutoplayRunner.SessionFolder(cl.DataDir) : cl.ResolveDataDir();
@@ -75,7 +76,8 @@ public static class Program
             Title = "Crashfield " + Version,
             Icon = GameIcon.Paint(64),
         };
-        if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings);
+        if (cl.SweepCar is int sweepCar) Sweep.PlayCar(engine, script!, seed, sweepCar, cl.Runs, Console.Out);
+        else if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings);
         else if (cl.Autoplay) AutoplayRunner.Play(engine, script!, seed, settings);
         else if (cl.Headless) HeadlessHost.Run(engine, settings);
         else WindowHost.Run(engine, settings);
