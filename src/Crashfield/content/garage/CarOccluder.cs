@@ -41,7 +41,7 @@ public static class CarOccluder
     private static MeshShape BuildPadlock()
     {
         var b = new MeshBuilder();
-        var gold = new Color(255, 204, 46, 255);
+        var gold = Palette.Gold;
         var steel = new Color(210, 216, 228, 255);
         var hole = new Color(110, 70, 10, 255);
         void Rect(float x0, float y0, float x1, float y1, float z, Color c) =>
