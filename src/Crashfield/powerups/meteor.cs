@@ -3,7 +3,6 @@ using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
 using Crashfield.State;
 using Crashfield.Vehicles;
-using Crashfield.State;
 
 namespace Crashfield.Powerups;
 

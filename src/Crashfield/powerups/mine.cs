@@ -3,7 +3,6 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.State;
 using Crashfield.Vehicles;
-using Crashfield.State;
 
 namespace Crashfield.Powerups;
 
