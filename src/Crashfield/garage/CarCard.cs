@@ -37,12 +37,6 @@ public sealed class CarCard : Component
         owned = num >= 0 && num < Zabrin.carsOwned.Length && Zabrin.carsOwned[num];
     }
 
-    /// <summary>The longest car that fits a card at the strip's small scale; longer ones are shrunk to it.</summary>
-    public const float FitLength = 4.1f;
-
-    /// <summary>The car on display is drawn this much larger than the others in the strip: enough to stand out,
-    /// little enough to stay inside its card.</summary>
-    public const float ShownInStrip = 0.95f;
 
     public override void OnFrame()
     {
@@ -77,10 +71,10 @@ public sealed class CarCard : Component
     {
         var size = model.GetComponent<garageCarSize>();
         if (size == null) return;
-        float length = model.GetComponent<Crashfield.Platform.Physics.BoxCollider>()?.Size.Z ?? FitLength;
-        size.fit = MathF.Min(1f, FitLength / MathF.Max(0.1f, length));
-        size.shownScale = ShownInStrip;
-        size.shownCover = garageCarSize.OtherCover * ShownInStrip / garageCarSize.OtherScale;
+        float length = model.GetComponent<Crashfield.Platform.Physics.BoxCollider>()?.Size.Z ?? garageCarSize.FitLength;
+        size.fit = MathF.Min(1f, garageCarSize.FitLength / MathF.Max(0.1f, length));
+        size.shownScale = garageCarSize.ShownInStrip;
+        size.shownCover = garageCarSize.OtherCover * garageCarSize.ShownInStrip / garageCarSize.OtherScale;
     }
 
     /// <summary>Every locked car alike: a dark shape under its padlock, its name hidden.</summary>
