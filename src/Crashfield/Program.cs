@@ -55,7 +55,7 @@ public static class Program
             ScreenshotPath = cl.Screenshot,
             KeepScriptedInput = bot,
         };
-        if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings);
+        if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings, cl.Chasers);
         else if (cl.Autoplay) AutoplayRunner.Play(engine, script!, seed, settings);
         else if (cl.Headless) HeadlessHost.Run(engine, settings);
         else WindowHost.Run(engine, settings);

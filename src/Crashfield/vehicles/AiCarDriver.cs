@@ -92,6 +92,13 @@ public class AiCarDriver : Component
         waiting4Spawn = false;
     }
 
+    /// <summary>Creates the next car now, dropping a pending respawn (the benchmark's full load).</summary>
+    public void respawnNow()
+    {
+        CancelInvoke(nameof(spawnMyCar));
+        spawnMyCar();
+    }
+
     public override void OnPhysicsStep()
     {
         if (myCarMov)
