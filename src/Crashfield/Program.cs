@@ -39,6 +39,7 @@ public static class Program
             DateClock = dates,
         });
         dates?.Attach(engine);
+        engine.Graphics.SimulateParticles = !cl.Headless;   // nothing draws them headless
         GameContent.Register(engine, bot ? GameSettings.InMemory() : GameSettings.Load(dataDir));
         if (!cl.Headless) GameMusic.PrepareInBackground();   // composed ahead so a track starts at once; nothing to hear headless
         engine.LoadSceneNow(GameContent.FirstScene);

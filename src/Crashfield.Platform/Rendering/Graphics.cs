@@ -23,6 +23,10 @@ public sealed class Graphics
     /// simulation for the frame: what an empty frame costs, to set drawn frames against (benchmarks).</summary>
     public bool ClearOnly { get; set; }
 
+    /// <summary>False in a process without a window: emitters keep their play state and cycles but make no
+    /// particles, since nothing would draw them.</summary>
+    public bool SimulateParticles { get; set; } = true;
+
     /// <summary>Counts of the last drawn frame (window only).</summary>
     public RenderStats Stats { get; } = new();
 
