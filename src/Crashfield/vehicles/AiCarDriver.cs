@@ -22,6 +22,7 @@ public class AiCarDriver : Component
     private float respawnTime = 8f;
     private bool shouldLeft;
     private bool shouldRight;
+    private Action? stopTurnCall;
 
     /// <summary>Within this distance of the rig the steering decision reaches the car at once.</summary>
     public const float CloseRange = 50f;
@@ -142,7 +143,7 @@ public class AiCarDriver : Component
             myCarMov.goRight = shouldRight;
         }
         shouldLeft = shouldRight = false;
-        Invoke(nameof(stopTurn), stopTurn, 0.2f);
+        Invoke(nameof(stopTurn), stopTurnCall ??= stopTurn, 0.2f);
     }
 
     public void stopTurn()
