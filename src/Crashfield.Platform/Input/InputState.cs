@@ -11,6 +11,9 @@ public struct Touch
     public bool Began;
 }
 
+/// <summary>The kind of control the player last used: what a hint should speak of.</summary>
+public enum InputDevice { Keyboard, Mouse, Gamepad, Touch }
+
 public enum DeviceOrientation { Unknown, Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, FaceUp, FaceDown }
 
 /// <summary>
@@ -44,6 +47,10 @@ public sealed class InputState
     public bool PointerReleased { get; set; }
     public float WheelMove { get; set; }
     public bool GamepadConnected { get; set; }
+
+    /// <summary>The device of the player's last deliberate input (a key, a click, a pad button or stick, a
+    /// touch); the keyboard until anything else is used.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
 
     /// <summary>The window has the keyboard focus and is not minimised.</summary>
     public bool WindowFocused

@@ -9,8 +9,8 @@ namespace Crashfield.Platform.Input;
 /// at the cursor. Gamepad buttons by number: 0 A, 1 B, 2 X, 3 Y, 4 left bumper, 5 right bumper, 6 left
 /// trigger, 7 right trigger, 8 back, 9 guide, 10 start, 11 left stick, 12 right stick, 13-16 d-pad up, right,
 /// down, left. A touchscreen's first touch drives the pointer as the mouse does. The click that brings the window
-/// back into focus does not count as a press. The game's orientation requests swap the window's width and height
-/// (not in fullscreen or when maximised).
+/// back into focus does not count as a press. The game's orientation requests never reshape the window: the
+/// player chose its size, and every scene lays itself out in whatever shape it has.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -42,15 +42,7 @@ public sealed class RaylibInput : IInputSource
     public void Poll(InputState s)
     {
         s.BeginFrame();
-        if (s.ShapeRequest != ScreenShape.None)
-        {
-            int cw = GetScreenWidth(), ch = GetScreenHeight();
-            bool tall = ch > cw;
-            if ((s.ShapeRequest == ScreenShape.Landscape) == tall && !IsWindowFullscreen() && !IsWindowMaximized() &&
-                !IsWindowState(ConfigFlags.BorderlessWindowMode))
-                SetWindowSize(ch, cw);
-            s.ShapeRequest = ScreenShape.None;
-        }
+        s.ShapeRequest = ScreenShape.None;
         int w = GetScreenWidth(), h = GetScreenHeight();
         s.ScreenWidth = Math.Max(1, w);
         s.ScreenHeight = Math.Max(1, h);
@@ -59,17 +51,30 @@ public sealed class RaylibInput : IInputSource
         bool refocused = focused && !_wasFocused;
         _wasFocused = focused;
         s.DeviceOrientation = h > w ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
-        foreach (var k in Keys) s.SetKey(k, IsKeyDown(k), IsKeyPressed(k));
+        bool keyPressed = false;
+        foreach (var k in Keys)
+        {
+            bool pressed = IsKeyPressed(k);
+            keyPressed |= pressed;
+            s.SetKey(k, IsKeyDown(k), pressed);
+        }
+        if (keyPressed) s.LastDevice = InputDevice.Keyboard;
 
         bool pad = IsGamepadAvailable(0);
         s.GamepadConnected = pad;
         for (int b = 0; b < PadMap.Length; b++)
-            s.SetButton(b, pad && IsGamepadButtonDown(0, PadMap[b]), pad && IsGamepadButtonPressed(0, PadMap[b]));
+        {
+            bool pressed = pad && IsGamepadButtonPressed(0, PadMap[b]);
+            if (pressed) s.LastDevice = InputDevice.Gamepad;
+            s.SetButton(b, pad && IsGamepadButtonDown(0, PadMap[b]), pressed);
+        }
 
         float keys = 0f;
         if (s.GetKey(KeyboardKey.A) || s.GetKey(KeyboardKey.Left)) keys -= 1f;
         if (s.GetKey(KeyboardKey.D) || s.GetKey(KeyboardKey.Right)) keys += 1f;
-        float axis = CombineAxis(keys, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
+        float stick = pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        if (MathF.Abs(stick) > StickDeadZone) s.LastDevice = InputDevice.Gamepad;
+        float axis = CombineAxis(keys, stick);
         s.Horizontal = Math.Clamp(axis, -1f, 1f);
 
         Vector2 mouse = GetMousePosition();
@@ -89,6 +94,7 @@ public sealed class RaylibInput : IInputSource
                 s.AddTouch(GetTouchPointId(i), new Vector2(p.X, h - p.Y), !_wasTouching);
             }
             touching = true;
+            s.LastDevice = InputDevice.Touch;
             // The first touch is the pointer the UI follows.
             s.Pointer = s.GetTouch(0).Position;
             s.PointerPressed |= !_touchPointerDown;
@@ -102,6 +108,7 @@ public sealed class RaylibInput : IInputSource
         }
         else if (s.PointerDown)
         {
+            if (s.PointerPressed) s.LastDevice = InputDevice.Mouse;
             s.AddTouch(0, s.Pointer, s.PointerPressed);
             touching = true;
         }

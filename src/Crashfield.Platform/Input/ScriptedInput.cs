@@ -28,6 +28,9 @@ public sealed class ScriptedInput : IInputSource
     public bool GamepadConnected { get; set; }
     public bool Focused { get; set; } = true;
 
+    /// <summary>The device reported as last used.</summary>
+    public InputDevice Device { get; set; } = InputDevice.Keyboard;
+
     /// <summary>The device orientation to report; by default it follows the screen's shape. Any value may be set,
     /// including FaceUp or FaceDown, which are neither portrait nor landscape.</summary>
     public DeviceOrientation? Orientation { get; set; }
@@ -96,6 +99,7 @@ public sealed class ScriptedInput : IInputSource
         s.ScreenHeight = ScreenHeight;
         s.Horizontal = Math.Clamp(Horizontal, -1f, 1f);
         s.GamepadConnected = GamepadConnected;
+        s.LastDevice = Device;
         s.WindowFocused = Focused;
         s.DeviceOrientation = Orientation ?? (ScreenHeight > ScreenWidth ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft);
         s.ClearHeld();

@@ -716,6 +716,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var size = MeasureTextEx(font, (sbyte*)b, px, spacing);
                 var pos = new Vector2(sx - t.Pivot.X * size.X, sy - t.Pivot.Y * size.Y);
+                if (t.KeepBelowTop > 0f) pos.Y = MathF.Max(pos.Y, t.KeepBelowTop * h);
                 var outline = t.OutlineColor;
                 if (outline.A > 0)
                 {

@@ -41,6 +41,10 @@ public sealed class TextMesh : Component, IRegistered
     /// <summary>World offset from the object's position.</summary>
     public Vector3 Offset { get; set; }
 
+    /// <summary>The letters never rise above this fraction of the screen height from its top edge, so a label
+    /// stays clear of a band of screen UI there (0, the default: anywhere).</summary>
+    public float KeepBelowTop { get; set; }
+
     /// <summary>An outline around the letters; fully transparent (the default) draws none.</summary>
     public Color OutlineColor { get; set; } = new(0, 0, 0, 0);
 

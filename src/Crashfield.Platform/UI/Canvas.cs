@@ -13,12 +13,20 @@ public sealed class Canvas : Component
 {
     private Vector2? _referenceResolution;
     private float _match = 0.5f;
+    private Vector2 _minimum, _minimumPortrait;
 
     /// <summary>The screen size the layout was made for; the scale factor then grows and shrinks with the screen.</summary>
     public Vector2? ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; Engine.Ui.Invalidate(); } }
 
     /// <summary>0 scales with the width, 1 with the height, between them a blend (in log space).</summary>
     public float MatchWidthOrHeight { get => _match; set { _match = Math.Clamp(value, 0f, 1f); Engine.Ui.Invalidate(); } }
+
+    /// <summary>Canvas units the screen always holds, across and up, in a screen at least as wide as tall: the scale
+    /// factor shrinks below the blend where the blend would leave less (zero: no limit).</summary>
+    public Vector2 MinimumSize { get => _minimum; set { _minimum = value; Engine.Ui.Invalidate(); } }
+
+    /// <summary>As <see cref="MinimumSize"/>, for a screen taller than wide.</summary>
+    public Vector2 MinimumSizePortrait { get => _minimumPortrait; set { _minimumPortrait = value; Engine.Ui.Invalidate(); } }
 
     /// <summary>Canvases draw in increasing order; equal orders keep their activation order.</summary>
     public int SortOrder { get; set; }
@@ -31,7 +39,11 @@ public sealed class Canvas : Component
             if (_referenceResolution is not Vector2 r || r.X <= 0 || r.Y <= 0) return 1f;
             var ui = Engine.Ui;
             float lw = MathF.Log2(ui.ScreenWidth / r.X), lh = MathF.Log2(ui.ScreenHeight / r.Y);
-            return MathF.Pow(2f, lw + (lh - lw) * _match);
+            float scale = MathF.Pow(2f, lw + (lh - lw) * _match);
+            var min = ui.ScreenHeight > ui.ScreenWidth ? _minimumPortrait : _minimum;
+            if (min.X > 0f) scale = MathF.Min(scale, ui.ScreenWidth / min.X);
+            if (min.Y > 0f) scale = MathF.Min(scale, ui.ScreenHeight / min.Y);
+            return scale;
         }
     }
 

@@ -42,9 +42,10 @@ internal sealed class UiFonts
         string? path = FontPath.Value;
         if (path != null)
         {
-            // Latin-1 covers the accents a label may carry.
-            var cps = new int[224];
-            for (int i = 0; i < cps.Length; i++) cps[i] = 32 + i;
+            // Latin-1 covers the accents a label may carry; the four arrows name the arrow keys.
+            var cps = new int[228];
+            for (int i = 0; i < 224; i++) cps[i] = 32 + i;
+            cps[224] = 0x2190; cps[225] = 0x2191; cps[226] = 0x2192; cps[227] = 0x2193;
             Font f = LoadFontEx(path, size, cps, cps.Length);
             if (IsFontValid(f) && f.GlyphCount > 0)
             {

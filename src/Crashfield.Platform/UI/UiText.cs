@@ -59,15 +59,18 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    /// <summary>Shows a whole number in plain decimal; makes no new string while the number stays the same.</summary>
+    /// <summary>Shows a whole number with its thousands grouped (12,480); rebuilds the text only when it changes.</summary>
     public void SetNumber(long value)
     {
         if (_hasNumber && _number == value) return;
         _hasNumber = true;
         _number = value;
-        Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Text = Grouped(value);
         _hasNumber = true;
     }
+
+    /// <summary>A whole number with commas between its thousands: 999, 1,042, -12,480.</summary>
+    public static string Grouped(long value) => value.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Letter height in canvas units.</summary>
     public float FontSize { get; set; } = 24f;

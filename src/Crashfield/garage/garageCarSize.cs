@@ -12,6 +12,12 @@ public class garageCarSize : Component
 
     public const float ShownScale = 1.5f, OtherScale = 0.8f, ShownCover = 6.7f, OtherCover = 3.7f;
 
+    /// <summary>The sizes, which a layout may set to fit its frames; the constants above by default.</summary>
+    public float shownScale = ShownScale, otherScale = OtherScale, shownCover = ShownCover, otherCover = OtherCover;
+
+    /// <summary>Shrinks a long car (a truck, a bus) so it keeps to the same frame as the others.</summary>
+    public float fit = 1f;
+
     public override void OnStart()
     {
         myName = GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal);
@@ -22,7 +28,7 @@ public class garageCarSize : Component
     {
         if (manager == null) return;
         bool shown = myName == manager.carShown;
-        Transform.LocalScale = new Vector3(shown ? ShownScale : OtherScale);
-        if (ocultador != null && ocultador.GameObject) ocultador.LocalScale = new Vector3(shown ? ShownCover : OtherCover);
+        Transform.LocalScale = new Vector3((shown ? shownScale : otherScale) * fit);
+        if (ocultador != null && ocultador.GameObject) ocultador.LocalScale = new Vector3(shown ? shownCover : otherCover);
     }
 }

@@ -50,7 +50,7 @@ public partial class garageMenuManager
             int price = costForCarBox();
             bool left = anyCarLeftToWin();
             if (boxOpenText != null)
-                boxOpenText.Text = left ? "open for: " + price.ToString(CultureInfo.InvariantCulture) : AllCarsOwnedText;
+                boxOpenText.Text = left ? "open for: " + UiText.Grouped(price) : AllCarsOwnedText;
             if (openBtn != null) openBtn.Interactable = left && Zabrin.totalCoins >= price;
         }
         else if (num == 2)
@@ -146,7 +146,7 @@ public partial class garageMenuManager
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         int coins = getRandCoinNum();
         Zabrin.totalCoins += coins;
-        if (scoreText != null) scoreText.Text = Zabrin.totalCoins.ToString(CultureInfo.InvariantCulture);
+        if (scoreText != null) scoreText.Text = UiText.Grouped(Zabrin.totalCoins);
         if (coinParticles != null)
         {
             coinParticles.Emit(coins);
@@ -154,7 +154,7 @@ public partial class garageMenuManager
         }
         boxResultUI?.SetActive(true);
         var label = boxResultUI?.Transform.TryGetChild(0)?.GameObject.GetComponent<UiText>();
-        if (label != null) label.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (label != null) label.Text = UiText.Grouped(coins);
         Zabrin.nextDailyBoxDate = now.AddHours(1).ToString(DateFormat, CultureInfo.InvariantCulture);
         Zabrin.saveGame();
         GetComponent<AudioSource>()?.Play();

@@ -67,7 +67,7 @@ public partial class garageMenuManager : Component
 
     private static void setText(UiText? label, int value)
     {
-        if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (label != null) label.Text = UiText.Grouped(value);
     }
 
     private void takePose(int m)

@@ -101,8 +101,27 @@ public partial class doublePointsAreaManager : Component
         {
             GetComponent<msgManager>()?.showMsg(Hint, null, HintHeight);
             msgShown?.Invoke(Hint);
+            if (doublePointsArrow) labelArrow(doublePointsArrow!);
             Zabrin.doublePointsAreamsgCount--;
         }
+    }
+
+    public const string ArrowLabel = "x2 COINS THIS WAY";
+    public const float ArrowLabelSeconds = 10f;
+
+    /// <summary>While the hint is news, the arrow says what it leads to, for its first seconds.</summary>
+    private void labelArrow(GameObject arrow)
+    {
+        var label = arrow.CreateChild("label");
+        label.AddComponent(new Crashfield.Platform.Rendering.TextMesh
+        {
+            Text = ArrowLabel,
+            Color = new Raylib_cs.Color(255, 232, 64, 255),
+            OutlineColor = new Raylib_cs.Color(120, 20, 10, 255),
+            CharacterSize = 1.5f,
+            Offset = new Vector3(0f, 2.2f, 0f),
+        });
+        Destroy(label, ArrowLabelSeconds);
     }
 
     private void checkAreaStuffPerSecond()

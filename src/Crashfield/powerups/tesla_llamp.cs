@@ -9,6 +9,9 @@ namespace Crashfield.Powerups;
 /// </summary>
 public class tesla_llamp : Component
 {
+    /// <summary>Sparks shown on the struck car while the arc lasts (template-set).</summary>
+    public Crashfield.Platform.Rendering.ParticleEmitter? zap;
+
     private bool activated;
     private Transform? myTarget;
     private SegmentLine? myLine;
@@ -32,6 +35,7 @@ public class tesla_llamp : Component
     {
         activated = false;
         if (line != null) line.Visible = false;
+        zap?.Stop();
     }
 
     public override void OnFrame()
@@ -54,5 +58,10 @@ public class tesla_llamp : Component
             arc.SetPosition(k, new Vector3(Random.Range(-Jitter, Jitter), Random.Range(-Jitter, Jitter), k));
         arc.SetPosition(n - 1, new Vector3(0f, 0f, d));
         if (!arc.Visible) arc.Visible = true;
+        if (zap != null)
+        {
+            zap.Transform.Position = target + new Vector3(0f, 0.6f, 0f);
+            if (!zap.IsPlaying) zap.Play();
+        }
     }
 }

@@ -12,6 +12,13 @@ namespace Crashfield.Powerups;
 /// </summary>
 public class turret_MG : Component
 {
+    /// <summary>Shown with each tracer (template-set).</summary>
+    public GameObject? muzzleFlash;
+    /// <summary>Bursts at the car each shot hits (template-set).</summary>
+    public Crashfield.Platform.Rendering.ParticleEmitter? impactSparks;
+
+    public const int SparksPerHit = 12;
+
     private GameObject? gameboss;
     private Transform? closestTarget;
     private SegmentLine? myLine;
@@ -72,6 +79,12 @@ public class turret_MG : Component
             myLine.SetPosition(1, target.Position);
             myLine.Visible = true;
         }
+        muzzleFlash?.SetActive(true);
+        if (impactSparks != null)
+        {
+            impactSparks.Transform.Position = target.Position + new Vector3(0f, 0.6f, 0f);
+            impactSparks.Emit(SparksPerHit);
+        }
         playShot();
         Invoke(nameof(disableLine), disableLineCall ??= disableLine, TracerTime);
     }
@@ -79,6 +92,7 @@ public class turret_MG : Component
     public void disableLine()
     {
         if (myLine != null) myLine.Visible = false;
+        muzzleFlash?.SetActive(false);
     }
 
     public override void OnFrame()

@@ -53,7 +53,8 @@ public partial class UiManager : Component
     public void showTuto()
     {
         if (tutoObj == null || !tutoObj.ActiveInHierarchy) return;
-        string hint = TutorialHints[tutoNum];
+        // The phone's texts for touch; on the desktop, the words of the device last used.
+        string hint = TutorialWords.Hint(tutoNum, Input.LastDevice, TutorialWords.Keys);
         tutoNum++;
         GetComponent<msgManager>()?.showMsg(hint, tutoObj, 0.8f);
         if (tutoNum >= 4)

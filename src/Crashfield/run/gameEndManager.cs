@@ -54,7 +54,7 @@ public class gameEndManager : Component
     {
         topScoreText?.SetNumber(Zabrin.currentCoins);
         totalScoreText?.SetNumber(Zabrin.totalCoins);
-        if (roundScoreText != null) roundScoreText.Text = "+" + coinsThisRound.ToString(CultureInfo.InvariantCulture);
+        if (roundScoreText != null) roundScoreText.Text = "+" + UiText.Grouped(coinsThisRound);
     }
 
     public override void OnFrame()

@@ -27,6 +27,8 @@ public partial class mainManager
 
     private void onCarSpawned(GameObject car)
     {
+        playerMarkerPrefab?.Instantiate(Engine, car.Transform);
+        PlayerPaint = car.GetComponent<carPaint>();
         var ui = GetComponent<UiManager>();
         ui?.hideTuto();
         ui?.setupCar(car);

@@ -15,6 +15,8 @@ public partial class mainManager : Component
     public Template? highwayLandPrefab;
     public Template? canalLandPrefab;
     public Template? postApocLand;
+    /// <summary>The ring and chevron only the player's car carries (the waiting car too).</summary>
+    public Template? playerMarkerPrefab;
     public bool gameEnded;
     public float timeToAddChaser = 15f;
 
@@ -33,6 +35,9 @@ public partial class mainManager : Component
 
     /// <summary>The player's car once spawned (absent after it is destroyed).</summary>
     public GameObject? PlayerCar { get; private set; }
+
+    /// <summary>The paint of the player's car, or of the waiting car before it: traffic keeps clear of it.</summary>
+    public carPaint? PlayerPaint { get; set; }
 
     public Vector3 getCurrentSector() => currentSector;
 

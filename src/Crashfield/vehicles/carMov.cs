@@ -69,14 +69,22 @@ public partial class carMov : Component
 
     public void stopBoost() => boosted = false;
 
+    /// <summary>Shown over the car while it is stunned: whirling stars and oil thrown from the tyres (template-set).</summary>
+    public GameObject? stunShow;
+
     public void stun()
     {
         if (stunned) return;
         stunned = true;
+        stunShow?.SetActive(true);
         Invoke(nameof(unStun), unStun, 3f);
     }
 
-    public void unStun() => stunned = false;
+    public void unStun()
+    {
+        stunned = false;
+        stunShow?.SetActive(false);
+    }
 
     public override void OnPhysicsStep()
     {

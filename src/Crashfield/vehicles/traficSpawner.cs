@@ -58,6 +58,9 @@ public class traficSpawner : DistancePoller
         wheels.Clear();
         car.GetComponentsInChildren(wheels);
         foreach (var w in wheels) w.Enabled = false;
+        // Never in the player's colours: a traffic car painted like the player's is a decoy.
+        var player = FindWithTag("GameController")?.GetComponent<Crashfield.Run.mainManager>()?.PlayerPaint;
+        if (player != null) car.GetComponent<carPaint>()?.repaintAvoiding(player.Current, Random.Range(0, 64));
         var hp = car.GetComponent<carHP>();
         if (hp != null) hp.hp = 1f;
         myCar = car.GetComponent<carMov>();

@@ -45,7 +45,7 @@ public class GarageBoxTests
         var g = new GarageRig();
         g.Click("carBoxBtn");
         Assert.Equal(1, g.Manager.Mode);
-        Assert.Equal("open for: 1000", g.Manager.boxOpenText!.Text);
+        Assert.Equal("open for: 1,000", g.Manager.boxOpenText!.Text);
         Assert.Equal(interactable, OpenButton(g).Interactable);
     }
 
@@ -228,7 +228,7 @@ public class GarageBoxTests
         Assert.Equal(2, Zabrin.carsOwned.Count(o => o));
         string code = Zabrin.getCarCodeForNum(won);
         Assert.Equal(500, Zabrin.totalCoins);
-        Assert.Equal("1500", g.Manager.scoreText!.Text);
+        Assert.Equal("1,500", g.Manager.scoreText!.Text);
         Assert.True(g.Manager.ReloadScene);
         Assert.False(g.Manager.boxBackUI!.ActiveSelf);
         Assert.False(g.Manager.boxOpenText!.Transform.Parent!.GameObject.ActiveSelf);

@@ -30,8 +30,8 @@ public class GarageMenuTests
         times.CopyTo(Zabrin.top3Times, 0);
         var g = new GarageRig();
         var m = g.Manager;
-        Assert.Equal("12480", m.scoreText!.Text);
-        Assert.Equal(new[] { "2340", "1875", "990" }, m.top3Scores.Select(t => t!.Text));
+        Assert.Equal("12,480", m.scoreText!.Text);
+        Assert.Equal(new[] { "2,340", "1,875", "990" }, m.top3Scores.Select(t => t!.Text));
         Assert.Equal(new[] { "100:00", "02:05", "00:00" }, m.top3Times.Select(t => t!.Text));
         Assert.Equal("007_1927_classic", m.carShown);
         Assert.Equal("1927 classic", m.carName!.Text);

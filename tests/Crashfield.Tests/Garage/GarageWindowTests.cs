@@ -16,8 +16,9 @@ namespace Crashfield.Tests.Garage;
 /// <summary>
 /// The garage drawn in a real window, view by view, as a player meets it. Set CRASHFIELD_SHOTS to a folder to
 /// keep a PNG of each view there (garage-main.png, garage-locked.png, garage-carbox.png, garage-reveal.png,
-/// garage-daily.png, garage-countdown.png, garage-extras.png):
-/// <c>CRASHFIELD_SHOTS=/tmp/shots xvfb-run -a -s "-screen 0 1280x720x24" dotnet test --filter GarageWindowTests</c>.
+/// garage-daily.png, garage-countdown.png, garage-extras.png, and the main view in four window shapes,
+/// garage-720x1280.png to garage-2560x1440.png):
+/// <c>CRASHFIELD_SHOTS=/tmp/shots xvfb-run -a -s "-screen 0 2600x1500x24" dotnet test --filter GarageWindowTests</c>.
 /// Runs in the window collection, which runs alone, so the global state it sets is safe from other tests.
 /// </summary>
 [Collection("Window")]
@@ -88,6 +89,33 @@ public class GarageWindowTests
 
         Assert.Equal(0, engine.Lifecycle.ExceptionsCaught);
         Assert.Equal(3, manager.Mode);
+    }
+
+    /// <summary>The main view in a portrait, a small and a large window (the Xvfb screen must hold them:
+    /// <c>-screen 0 2600x1500x24</c>), with a locked car on display; one picture per shape.</summary>
+    [DisplayFact]
+    public void Garage_InWindowsOfEveryShape_DrawsTheWholeMainView()
+    {
+        foreach (var (w, h) in new[] { (720, 1280), (800, 600), (1280, 720), (2560, 1440) })
+        {
+            Zabrin.resetToInitialValues();
+            Zabrin.totalCoins = 12480;
+            foreach (int n in new[] { 1, 2, 3 }) Zabrin.carsOwned[n] = true;
+            Zabrin.top3Scores[0] = 2340; Zabrin.top3Scores[1] = 1875; Zabrin.top3Scores[2] = 990;
+            var input = new ScriptedInput { ScreenWidth = w, ScreenHeight = h, FollowsScreenRequests = false };
+            var engine = new Engine(new EngineOptions { Headless = false, Input = input, Seed = 7 });
+            GameContent.Register(engine);
+            engine.LoadSceneNow("garage");
+            using var window = new WindowHarness(engine, w, h);
+            window.Run(30);
+            using (var grab = Shot(window, $"garage-{w}x{h}"))
+            {
+                Assert.Equal((w, h), (grab.Width, grab.Height));
+                var select = UiRect.Of(engine.Objects.All.First(o => o.IsAlive && o.Name == "selectBtn")).ScreenBox;
+                Assert.True(select.XMax <= w && select.X >= 0, $"select {select} off a {w}x{h} window");
+            }
+            Assert.Equal(0, engine.Lifecycle.ExceptionsCaught);
+        }
     }
 
     /// <summary>Clicks the centre of the first active button of that name.</summary>

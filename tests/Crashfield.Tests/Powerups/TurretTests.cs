@@ -43,9 +43,13 @@ public class TurretTests
         for (int i = 0; i < slots.Length; i++)
             Assert.Equal(slots[i] == shot ? hps[i] - 10f : hps[i], PowerupRig.Hp(cars[slots[i]]));
         Assert.Equal(shot != 0, mg.TracerShowing);
+        Assert.Equal(shot != 0, mg.muzzleFlash!.ActiveSelf);    // the flash goes with the tracer...
+        if (shot != 0)                                          // ...and the sparks burst on the car hit
+            Assert.InRange(Vector3.Distance(mg.impactSparks!.Transform.Position, cars[shot].Transform.Position), 0f, 1f);
         Assert.Equal(shot != 0 ? cars[shot].Transform : null, mg.ClosestTarget);
         f.T.StepSeconds(0.1f);
         Assert.False(mg.TracerShowing);
+        Assert.False(mg.muzzleFlash.ActiveSelf);
     }
 
     [Fact]
@@ -125,7 +129,10 @@ public class TurretTests
         f.T.StepSeconds(0.5f);
         Assert.False(tesla.lamp(0)!.Activated);
         Assert.False(tesla.lamp(0)!.LineShowing);
+        Assert.False(tesla.lamp(0)!.zap!.IsPlaying);            // no crackle without an arc
         Assert.True(tesla.lamp(1)!.Activated);
+        Assert.True(tesla.lamp(1)!.zap!.IsPlaying);             // the struck car crackles where the arc lands
+        Assert.InRange(Vector3.Distance(tesla.lamp(1)!.zap!.Transform.Position, second.Transform.Position), 0f, 1f);
         Assert.Equal(1000f - 20f, PowerupRig.Hp(first));
         Assert.Equal(1000f - 20f, PowerupRig.Hp(second));
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Crashfield.Platform.Input;
 using Crashfield.Run;
 using Crashfield.State;
 using Crashfield.Tests.Support;
@@ -55,8 +57,11 @@ public class HudAndTallyTests
         Assert.False(f.Director.PlayerCar!.GetComponent<carHP>()!.Alive);
         Assert.Equal(0.25f, f.Game.Engine.Clock.TimeScale);
         Assert.False(ui.deathMenu!.ActiveSelf);
+        var camera = f.Game.Engine.Graphics.MainCamera!;
+        float wide = camera.OrthographicSize;
         f.Game.Step(62);                                  // 1 s of real time is 0.25 s of game time
         Assert.True(ui.deathMenu.ActiveSelf);
+        Assert.InRange(camera.OrthographicSize, 0.7f * wide, 0.8f * wide);   // the camera has closed in on the wreck
         Assert.True(f.Director.gameEnded);
         Assert.False(ui.pauseBtn!.ActiveSelf);
     }
@@ -123,10 +128,15 @@ public class HudAndTallyTests
         Assert.Equal(1300, f.Game.Engine.Store.GetInt("totalCoins"));
     }
 
-    [Fact]
-    public void Tutorial_HintsCycleUpperCased_AndStopWhenTheCarSpawns()
+    [Theory]
+    [InlineData(InputDevice.Touch, "TOUCH EITHER SIDE TO TURN THAT WAY", "TOUCH BOTH SIDES TO GO BACKWARDS", "TOUCH EITHER SIDE TO DRIVE")]
+    [InlineData(InputDevice.Keyboard, "A D OR \u2190 \u2192 TO TURN THAT WAY", "LEFT ALT TO GO BACKWARDS", "A D OR \u2190 \u2192 TO DRIVE")]
+    [InlineData(InputDevice.Mouse, "HOLD THE LEFT OR RIGHT HALF TO TURN THAT WAY", "HOLD BOTH HALVES TO GO BACKWARDS", "HOLD THE LEFT OR RIGHT HALF TO DRIVE")]
+    [InlineData(InputDevice.Gamepad, "LEFT STICK TO TURN THAT WAY", "BUTTON A TO GO BACKWARDS", "LEFT STICK TO DRIVE")]
+    public void Tutorial_HintsSpeakTheDeviceLastUsed_AndStopWhenTheCarSpawns(InputDevice device, string turn, string back, string start)
     {
         var f = new GameFixture();
+        f.Game.Input.Device = device;
         var ui = Hud(f);
         var texts = new List<string>();
         for (int i = 0; i < 60 * 13; i++)
@@ -134,14 +144,76 @@ public class HudAndTallyTests
             f.Game.Step();
             foreach (var t in ui.tutoObj!.Transform.ChildrenList())
             {
-                var msg = t.GameObject.GetComponent<UiMsg>()!;
-                if (!texts.Contains(msg.Text)) texts.Add(msg.Text);
+                var msg = t.GameObject.GetComponent<UiMsg>();
+                if (msg != null && !texts.Contains(msg.Text)) texts.Add(msg.Text);
             }
         }
-        Assert.Equal(UiManager.TutorialHints.Select(h => h.ToUpperInvariant()), texts);
+        // The first hint was shown before the device was known: it is the keyboard's, the desktop's default.
+        Assert.Equal(new[] { back, "AVOID TREES AND TRAFFIC", "SMASH EVERYTHING ELSE!" }, texts.Skip(1));
+        var prompt = ui.tutoObj!.GetComponentInChildren<StartPrompt>()!.GetComponent<Crashfield.Platform.UI.UiText>()!;
+        Assert.Equal(start, prompt.Text);
+        f.Game.StepSeconds(10f);
+        Assert.Contains(turn, ui.tutoObj.Transform.ChildrenList().Select(t => t.GameObject.GetComponent<UiMsg>()?.Text));
         f.Game.Input.Horizontal = 1f;
         f.Game.Step();
         Assert.False(ui.tutoObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void MusicSettingAndButton_AlwaysAgree_FromAFreshSave()
+    {
+        var f = new GameFixture();
+        var all = f.Game.Engine.Objects.All.Where(o => o.IsAlive).ToList();
+        var label = all.Select(o => o.GetComponent<MusicVolumeLabel>()).First(l => l != null)!;
+        var row = label.Transform.Parent!.Parent!;                // value, its box, the music row
+        var settings = row.Parent!.Parent!.GameObject;            // the panel, the overlay
+        settings.SetActive(true);
+        f.Game.Step();
+        var value = label.GetComponent<Crashfield.Platform.UI.UiText>()!;
+        var off = all.First(o => o.Name == "off" && o.Transform.Parent?.GameObject.Name == "musicBtn");
+        Assert.True(Zabrin.muteMus);
+        Assert.True(off.ActiveSelf);                            // the crossed-out note...
+        Assert.Equal(MusicVolumeLabel.Off, value.Text);         // ...and the settings say the same
+        var more = row.Find("more")!.GameObject;
+        f.Game.Input.Click(Crashfield.Platform.UI.UiRect.Of(more).ScreenBox.Center);
+        f.Game.Step(3);
+        Assert.False(Zabrin.muteMus);                           // raising the music switches it on
+        Assert.False(off.ActiveSelf);
+        Assert.Equal("80%", value.Text);
+        settings.SetActive(false);
+        var button = all.First(o => o.Name == "musicBtn");
+        f.Game.Input.Click(Crashfield.Platform.UI.UiRect.Of(button).ScreenBox.Center);
+        f.Game.Step(3);
+        Assert.True(Zabrin.muteMus);
+        settings.SetActive(true);
+        f.Game.Step();
+        Assert.Equal(MusicVolumeLabel.Off, value.Text);
+    }
+
+    [Fact]
+    public void WaitingCar_StandsWhereTheCarAppears_IsOnlyAPicture_AndGoesOnTheFirstInput()
+    {
+        var f = new GameFixture(fixtureTiles: false);
+        f.Game.StepSeconds(3f);
+        var waiting = f.Rig.GetComponent<WaitingCar>()!.Picture;
+        Assert.NotNull(waiting);
+        Assert.NotNull(waiting!.GetComponent<carMov>());
+        var rig = f.Rig.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(waiting!.Transform.Position.X, waiting.Transform.Position.Z), new Vector2(rig.X, rig.Z)), 0f, 0.01f);
+        Assert.False(waiting.GetComponent<Crashfield.Platform.Physics.Rigidbody>()!.Enabled);
+        var colliders = new List<Crashfield.Platform.Physics.Collider>();
+        waiting.GetComponentsInChildren(colliders);
+        Assert.NotEmpty(colliders);
+        Assert.All(colliders, c => Assert.False(c.Enabled));
+        Assert.False(f.Director.GameStarted);
+        Assert.Equal(0, Zabrin.currentSeconds);
+        f.Game.Input.Horizontal = -1f;
+        f.Game.Step();
+        f.Game.Input.Horizontal = 0f;
+        f.Game.Step();
+        Assert.False(waiting.IsAlive);
+        var car = f.Director.PlayerCar!;
+        Assert.InRange(Vector2.Distance(new Vector2(car.Transform.Position.X, car.Transform.Position.Z), new Vector2(rig.X, rig.Z)), 0f, 1f);
     }
 }
 

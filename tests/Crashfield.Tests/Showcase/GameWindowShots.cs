@@ -17,7 +17,9 @@ namespace Crashfield.Tests.Showcase;
 
 /// <summary>
 /// The run drawn in a real window through its moments: the start, chasers, the canal and the desert, a wreck,
-/// the menus, goals, power-ups, meteors, the time machine, the future and a portrait window. Each picture must
+/// the menus, goals, power-ups, meteors, the time machine, the future and a portrait window; and where a player
+/// must find the car and read the effects: traffic, a chaser pile, the median, a desert chase, each turret firing,
+/// a stun, a boost, the player's wreck at its peak, an 800 x 600 window. Each picture must
 /// show a HUD over a world of many colours. Set CRASHFIELD_SHOTS to a folder to keep the PNGs:
 /// <c>CRASHFIELD_SHOTS=/tmp/shots xvfb-run -a -s "-screen 0 1280x720x24" dotnet test --filter GameWindowShots</c>,
 /// and CRASHFIELD_SHOT=name to draw one moment only. It opens a window per moment, two dozen in one process, which
@@ -82,6 +84,34 @@ public class GameWindowShots
     }
 
     private static void Drive(Run r, WindowHarness w, float seconds) => w.Run((int)(seconds * 60));
+
+    /// <summary>Puts the chasers that are out at the given places round the player's car (forward, right), driving along.</summary>
+    private static void Surround(Run r, params (float forward, float right)[] places)
+    {
+        var car = r.Director.PlayerCar!.Transform;
+        int placed = 0;
+        for (int i = 1; i <= 8 && placed < places.Length; i++)
+        {
+            var chaser = r.Director.Transform.GetChild(i).GameObject.GetComponent<AiCarDriver>()!.CurrentCar;
+            if (chaser == null) continue;
+            var (f, side) = places[placed++];
+            chaser.Transform.SetPositionAndRotation(car.Position + car.Forward * f + car.Right * side, car.Rotation);
+            chaser.GetComponent<Rigidbody>()!.Velocity = car.Forward * 16f;
+        }
+    }
+
+    /// <summary>Puts the traffic cars nearest the player at the given places round it.</summary>
+    private static void TrafficAround(Run r, params (float forward, float right)[] places)
+    {
+        var car = r.Director.PlayerCar!.Transform;
+        var traffic = r.Engine.Objects.All.Where(o => o.IsAlive && o.GetComponent<carMov>() is carMov m && m.isTrafic)
+            .OrderBy(o => Vector3.Distance(o.Transform.Position, car.Position)).Take(places.Length).ToList();
+        for (int i = 0; i < traffic.Count; i++)
+        {
+            var (f, side) = places[i];
+            traffic[i].Transform.Position = car.Position + car.Forward * f + car.Right * side;
+        }
+    }
 
     [DisplayFact]
     public void Run_InWindow_DrawsEveryMomentWithAHud()
@@ -155,5 +185,64 @@ public class GameWindowShots
         }, car: "025_time_machine", bot: false);
         Shot("future", (r, w) => Drive(r, w, 30), mutator: 10);
         Shot("portrait", (r, w) => Drive(r, w, 10), width: 540, height: 900);
+
+        // Finding the player's car: among traffic painted every colour but its own, in a chaser pile, on the pale
+        // median, in the desert; effects at their peak; the HUD in a small window.
+        Shot("traffic", (r, w) =>
+        {
+            Drive(r, w, 12);
+            TrafficAround(r, (9f, -5f), (-7f, 6f), (4f, 9f), (-12f, -4f));
+            w.Run(20);
+        });
+        Shot("pile", (r, w) =>
+        {
+            Drive(r, w, 46);
+            Surround(r, (-5f, 0f), (-0.5f, 3f), (-1.5f, -3f), (4.8f, 0.5f));
+            w.Run(10);
+        });
+        Shot("median", (r, w) =>
+        {
+            Drive(r, w, 17);
+            r.Car.Teleport(new Vector3(0f, 1.5f, r.Director.PlayerCar!.Transform.Position.Z), 0f);
+            w.Run(4);
+            Surround(r, (-9f, 0f));
+            w.Run(20);
+        });
+        Shot("desert-chase", (r, w) =>
+        {
+            Drive(r, w, 17);
+            r.Car.Teleport(new Vector3(-1310f, 1.5f, 20f), -90f);
+            w.Run(200);
+            Surround(r, (-8f, -2f));
+            w.Run(25);
+        });
+        foreach (var (name, number) in new[] { ("tesla-firing", 1), ("machine-gun-firing", 2) })
+            Shot(name, (r, w) =>
+            {
+                Drive(r, w, 31);
+                Zabrin.powerup_active = number;
+                w.Run(50);
+                Surround(r, (-8f, -3f), (-11f, 4f));
+                w.Run(20);
+                // The picture is taken while a shot is out.
+                for (int i = 0; i < 30 && !r.Engine.Objects.All.Any(o => o.IsAlive && o.GetComponent<turret_MG>() is turret_MG mg && mg.TracerShowing); i++)
+                    w.Run(1);
+            });
+        Shot("stun", (r, w) =>
+        {
+            Drive(r, w, 17);
+            Surround(r, (-7f, 3f));
+            r.Director.Transform.GetChild(1).GameObject.GetComponent<AiCarDriver>()!.CurrentCar?.GetComponent<carMov>()!.stun();
+            w.Run(20);
+        });
+        Shot("boost", (r, w) => { Drive(r, w, 8); Zabrin.powerup_active = 0; w.Run(20); });
+        Shot("wreck-peak", (r, w) =>
+        {
+            r.Input.Horizontal = 1f; w.Run(2); r.Input.Horizontal = 0f;
+            Drive(r, w, 6);
+            r.Director.GetComponent<UiManager>()!.suicide();
+            w.Run(54);                          // the death menu comes at 60 frames: 0.25 s of game time at a quarter speed
+        }, bot: false);
+        Shot("small-window", (r, w) => Drive(r, w, 17), width: 800, height: 600);
     }
 }

@@ -44,11 +44,71 @@ public static class CarBuilder
         var meshes = CarModel.Build(row);
         var body = new CarBody(row.Look);
         var looseWheel = CarLife.LooseWheel(row.Code, meshes.Wheel);
+        var coats = TrafficCoats(row);
         return new Template(row.Code, root =>
         {
             Build(root, row, body, meshes);
+            root.AddComponent(new carPaint
+            {
+                body = row.Look.Body,
+                bodyRenderer = root.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>(),
+                coats = coats,
+            });
             CarLife.Add(root, row, body, meshes, looseWheel);
         });
+    }
+
+    /// <summary>Civilian paints, none pale enough to melt into the median or the sand.</summary>
+    private static readonly Color[] CivilianPaints =
+    {
+        new(224, 42, 31, 255), new(46, 160, 70, 255), new(50, 110, 210, 255), new(250, 196, 30, 255),
+        new(240, 140, 60, 255), new(30, 130, 140, 255), new(140, 70, 200, 255), new(230, 90, 160, 255),
+    };
+
+    /// <summary>The other coats a traffic car (catalogue cars 0 to 5) may wear, each body mesh built when first worn.</summary>
+    private static (Color, Func<MeshShape>)[] TrafficCoats(CarRow row)
+    {
+        if (row.Number is < 0 or > 5) return Array.Empty<(Color, Func<MeshShape>)>();
+        var list = new List<(Color, Func<MeshShape>)>();
+        foreach (var paint in CivilianPaints)
+        {
+            if (carPaint.Alike(paint, row.Look.Body)) continue;
+            var coat = row with { Look = row.Look with { Body = paint, Roof = row.Look.Roof is Color r && carPaint.Alike(r, row.Look.Body) ? paint : row.Look.Roof } };
+            var mesh = new Lazy<MeshShape>(() => CarModel.Build(coat).Body);
+            list.Add((paint, () => mesh.Value));
+        }
+        return list.ToArray();
+    }
+
+    private static readonly Color Star = new(255, 226, 60, 255);
+    private static readonly Color Oil = new(24, 22, 30, 230);
+
+    /// <summary>Four stars whirling over the roof and dark oil spraying from under the car; hidden until a stun.</summary>
+    private static GameObject StunShow(GameObject root, Vector3 roof, CarLook look)
+    {
+        var show = root.CreateChild("stunned", roof + new Vector3(0f, 1.4f, 0f));
+        show.Layer = Layers.Cars;
+        var whirl = show.CreateChild("stars");
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.Tau / 4f;
+            whirl.AddComponent(new MeshRenderer
+            {
+                Shape = MeshShape.Box, Color = Star, Emissive = true,
+                OffsetPosition = new Vector3(1.4f * MathF.Sin(a), 0f, 1.4f * MathF.Cos(a)),
+                OffsetRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f),
+                OffsetScale = new Vector3(0.85f, 0.85f, 0.3f),
+            });
+        }
+        whirl.AddComponent(new Crashfield.Powerups.SpinAndBob { degreesPerSecond = 400f, bobHeight = 0.15f, bobPerSecond = 2f });
+        var spray = show.CreateChild("oil", new Vector3(0f, GroundY + 0.3f - roof.Y - 1.4f, 0f));
+        spray.AddComponent(new ParticleEmitter
+        {
+            StartColor = Oil, StartSize = 0.8f, EndSizeFactor = 2f, StartSpeed = 4f, Lifetime = 0.7f, EmissionRate = 45f,
+            Shape = EmitterShape.Sphere, Radius = look.Width * 0.5f, GravityModifier = 0.6f, PlayOnStart = true,
+        });
+        show.SetActive(false);
+        return show;
     }
 
     private static void Build(GameObject root, CarRow row, CarBody body, CarMeshes meshes)
@@ -121,6 +181,7 @@ public static class CarBuilder
 
         var mount = root.CreateChild("mount", ground + body.MountPoint);
         mount.Layer = Layers.Cars;
+        mov.stunShow = StunShow(root, ground + body.MountPoint, look);
 
         // The car, not the ground, carries the trigger: it reaches 0.3 below the ground plane, so a car
         // crossing a tile seam enters the next tile's ground before it leaves the old one.

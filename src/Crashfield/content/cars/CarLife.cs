@@ -53,8 +53,9 @@ public static class CarLife
         shadow.AddComponent<carShadow>();
         shadow.AddComponent(new BlobShadow
         {
-            Size = new Vector2(row.Look.Width * 1.35f, row.Look.Length * 1.15f),
-            Opacity = 0.4f,
+            // Dark enough to set every car off from the pale median and the sand.
+            Size = new Vector2(row.Look.Width * 1.4f, row.Look.Length * 1.2f),
+            Opacity = 0.6f,
             OrientTo = root.Transform,
         });
         if (row.Code == TimeMachineCode) AddTimeCircuits(root, row);

@@ -10,6 +10,7 @@ public static class GoalsContent
     {
         resources.Register(DoubleCoinsArea.Path, DoubleCoinsArea.Make);
         resources.Register(DoubleCoinsArrow.Path, DoubleCoinsArrow.Make);
+        resources.Register(Effects.PlayerMarker.Path, Effects.PlayerMarker.Make);
     }
 
     /// <summary>

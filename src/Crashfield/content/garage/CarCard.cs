@@ -24,6 +24,7 @@ public sealed class CarCard : Component
     private bool owned, layered;
     private int look = -1;
     private readonly List<BlobShadow> shadows = new();
+    private readonly List<MeshRenderer> renderers = new();
 
     public bool Owned => owned;
 
@@ -36,12 +37,21 @@ public sealed class CarCard : Component
         owned = num >= 0 && num < Zabrin.carsOwned.Length && Zabrin.carsOwned[num];
     }
 
+    /// <summary>The longest car that fits a card at the strip's small scale; longer ones are shrunk to it.</summary>
+    public const float FitLength = 4.1f;
+
+    /// <summary>The car on display is drawn this much larger than the others in the strip: enough to stand out,
+    /// little enough to stay inside its card.</summary>
+    public const float ShownInStrip = 0.95f;
+
     public override void OnFrame()
     {
         if (!layered && button?.CarModel is GameObject model && model)
         {
             MoveToStrip(model);
             if (button.carOcultador is GameObject cover && cover) MoveToStrip(cover);
+            FitToCard(model);
+            if (!owned) Silhouette(model);
             layered = true;
         }
         bool shown = manager != null && manager.carShown == code;
@@ -62,6 +72,31 @@ public sealed class CarCard : Component
             nameLabel.OutlineColor = dark ? null : Hud.HudKit.Outline;
         }
     }
+
+    private void FitToCard(GameObject model)
+    {
+        var size = model.GetComponent<garageCarSize>();
+        if (size == null) return;
+        float length = model.GetComponent<Crashfield.Platform.Physics.BoxCollider>()?.Size.Z ?? FitLength;
+        size.fit = MathF.Min(1f, FitLength / MathF.Max(0.1f, length));
+        size.shownScale = ShownInStrip;
+        size.shownCover = garageCarSize.OtherCover * ShownInStrip / garageCarSize.OtherScale;
+    }
+
+    /// <summary>Every locked car alike: a dark shape under its padlock, its name hidden.</summary>
+    private void Silhouette(GameObject model)
+    {
+        renderers.Clear();
+        model.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            r.Color = GarageStyle.Silhouette;
+            r.Emissive = false;
+        }
+        if (nameLabel != null) nameLabel.Text = HiddenName;
+    }
+
+    public const string HiddenName = "?";
 
     private void MoveToStrip(GameObject root)
     {

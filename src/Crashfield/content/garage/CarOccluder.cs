@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Crashfield.Content.Garage;
 
 /// <summary>
-/// The cover over a car the player does not own: a dark, nearly opaque plate with a gold padlock, kept in front
-/// of the car and facing the camera (<see cref="CoverFacingCamera"/>), so the car shows through only as a shadow. It is drawn
+/// The cover over a car the player does not own: a dark see-through plate with a gold padlock, kept in front
+/// of the car and facing the camera (<see cref="CoverFacingCamera"/>), over the car drawn as a dark silhouette. It is drawn
 /// in the car strip and scaled with its car (3.7 small, 6.7 on display), so it is built in units of that scale:
 /// on display it is about as large as a card.
 /// </summary>
@@ -27,7 +27,7 @@ public static class CarOccluder
         face.AddComponent<CoverFacingCamera>();
         face.AddComponent(new MeshRenderer
         {
-            Shape = plate.Value, Color = new Color(20, 24, 42, 222), Transparent = true,
+            Shape = plate.Value, Color = new Color(20, 24, 42, 110), Transparent = true,
             OffsetScale = new Vector3(PlateSize.X, PlateSize.Y, 1f),
         });
         var lockObj = face.CreateChild("padlock", new Vector3(0f, 0f, -0.01f));

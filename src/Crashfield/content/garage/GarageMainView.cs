@@ -35,7 +35,7 @@ public static class GarageMainView
         var parts = new Parts();
         Action Wired(Action a) => () => { a(); click(); };
 
-        var name = HudKit.Box(group, "carName", TopCentre, new Vector2(CentreShift, -8f), new Vector2(640f, 72f));
+        var name = HudKit.Box(group, "carName", TopCentre, new Vector2(CentreShift, -8f), new Vector2(560f, 72f));
         manager.carName = name.GameObject.AddComponent(new UiText
         {
             Text = "", FontSize = 56f, Color = TextColor, OutlineColor = Outline, OutlineWidth = 4f, ShrinkToFit = true,
@@ -59,7 +59,7 @@ public static class GarageMainView
         var priceLabel = Label(carBox.GameObject, "price", "", 20f, Gold, TextAlignment.LowerLeft, outline: true);
         UiRect.Of(priceLabel.GameObject).OffsetMin = new Vector2(100f, 9f);
         int price = manager.costForCarBox();
-        priceLabel.Text = garageMenuManager.anyCarLeftToWin() ? price.ToString(CultureInfo.InvariantCulture) : "ALL OWNED";
+        priceLabel.Text = garageMenuManager.anyCarLeftToWin() ? UiText.Grouped(price) : "ALL OWNED";
 
         var daily = BoxButton(group, "dailyBoxBtn", "DAILY BOX", new Vector2(-12f, -420f), GarageStyle.DailyBox, Wired(() => manager.pressedLootBox(2)));
         var hint = Label(daily.GameObject, "hint", "", 18f, TextColor, TextAlignment.LowerLeft, outline: true);

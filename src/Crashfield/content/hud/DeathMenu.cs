@@ -62,9 +62,9 @@ public static class DeathMenu
     /// <summary>The "new record" star shown beside a tally label (its child 0).</summary>
     private static void Record(GameObject label)
     {
-        var mark = Box(label, "record", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(150f, 40f));
+        var mark = Box(label, "record", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(180f, 40f));
         Icon(mark.GameObject, "star", HudIcons.Star, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
-        var text = Label(mark.GameObject, "text", "NEW RECORD", 18f, Gold, TextAlignment.MiddleRight, outline: true);
+        var text = Label(mark.GameObject, "text", "NEW RECORD", 22f, Gold, TextAlignment.MiddleRight, outline: true);
         _ = text;
         mark.GameObject.SetActive(false);
         // The mark must be the label's child 0.

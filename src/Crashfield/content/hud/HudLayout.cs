@@ -25,6 +25,9 @@ public static class HudLayout
     public static Canvas Build(Engine engine, GameObject rig, musicMaster music, Crashfield.State.GameSettings settings)
     {
         var canvas = Canvas.Create(engine, "HUD", Reference);
+        // Room across for the top row: coins and health, the clock (dropped to a second row in portrait), music and pause.
+        canvas.MinimumSize = new Vector2(1180f, 0f);
+        canvas.MinimumSizePortrait = new Vector2(640f, 0f);
         var root = canvas.GameObject;
         var ui = rig.GetComponent<UiManager>()!;
 
@@ -62,6 +65,11 @@ public static class HudLayout
         var tuto = root.CreateChild("tutorial");
         tuto.AddComponent<UiRect>().Stretch();
         ui.tutoObj = tuto;
+        // Under the waiting car, which stands at the screen's centre: how to set off, in the device's words.
+        var promptBox = Box(tuto, "startPromptBox", new Vector2(0.5f, 0.5f), new Vector2(0f, -96f), new Vector2(620f, 60f));
+        var prompt = Label(promptBox.GameObject, "startPrompt", "", 34f, Gold, outline: true);
+        prompt.ShrinkToFit = true;
+        prompt.GameObject.AddComponent<StartPrompt>();
 
         var msgs = rig.GetComponent<msgManager>()!;
         msgs.uiMsgDefTarget = root;
@@ -70,7 +78,7 @@ public static class HudLayout
         GameObject? settingsPanel = null;
         ui.pauseMenu = PauseMenu.Build(root, ui, () => settingsPanel?.SetActive(true));
         ui.deathMenu = DeathMenu.Build(engine, root, ui);
-        settingsPanel = SettingsOverlay.Build(engine, root, settings);   // built last: it draws over the menus
+        settingsPanel = SettingsOverlay.Build(engine, root, settings, music);   // built last: it draws over the menus
         return canvas;
     }
 

@@ -14,6 +14,9 @@ public static class MessageTemplates
     public const string MessagePath = "ui/message";
     public const string PopupPath = "effects/scorePopup";
 
+    /// <summary>Score popups stay under the HUD's top band (the pills, and the clock's second row in portrait).</summary>
+    public const float PopupBelowTop = 0.15f;
+
     public static void Register(Resources resources)
     {
         resources.Register(MessagePath, () => new Template("uiMsg", root =>
@@ -30,6 +33,7 @@ public static class MessageTemplates
                 Color = new Raylib_cs.Color(255, 232, 64, 255),
                 OutlineColor = new Raylib_cs.Color(120, 50, 0, 255),
                 CharacterSize = 1.3f,
+                KeepBelowTop = PopupBelowTop,
             });
             root.AddComponent(new Points3DText { megaCoin = GameSounds.BigCoin });
         }));

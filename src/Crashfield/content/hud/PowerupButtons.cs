@@ -52,9 +52,9 @@ public static class PowerupButtons
         view.disc = disc.GameObject;
         float side = corner.X == 0f ? 1f : -1f;
         var key = Panel(disc.GameObject, "key", new Vector2(corner.X == 0f ? 1f : 0f, 0.5f), new Vector2(side * 8f, 0f),
-            new Vector2(92f, 28f), new Color(22, 28, 48, 200), radius: 8f, border: 0f);
+            new Vector2(112f, 32f), new Color(22, 28, 48, 200), radius: 8f, border: 0f);
         key.Rect.Pivot = new Vector2(corner.X == 0f ? 0f : 1f, 0.5f);
-        Label(key.GameObject, "text", slot.KeyName, 18f, Secondary, TextAlignment.MiddleCenter, outline: false);
+        Label(key.GameObject, "text", slot.KeyName, 22f, Secondary, TextAlignment.MiddleCenter, outline: false);
         _ = keySide;
         disc.GameObject.SetActive(false);
     }

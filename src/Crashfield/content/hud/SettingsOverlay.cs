@@ -9,10 +9,13 @@ using static Crashfield.Content.Hud.HudKit;
 
 namespace Crashfield.Content.Hud;
 
-/// <summary>The settings panel: master, music and effects volume in tenths, and fullscreen; saved on close.</summary>
+/// <summary>
+/// The settings panel: master, music and effects volume in tenths, and fullscreen; saved on close. The music row
+/// reads OFF while the music button has the music off, and its + switches the music on, so the two never disagree.
+/// </summary>
 public static class SettingsOverlay
 {
-    public static GameObject Build(Engine engine, GameObject canvasRoot, GameSettings settings)
+    public static GameObject Build(Engine engine, GameObject canvasRoot, GameSettings settings, Crashfield.Run.musicMaster? music = null)
     {
         var overlay = canvasRoot.CreateChild("settings");
         overlay.AddComponent<UiRect>().Stretch();
@@ -23,7 +26,12 @@ public static class SettingsOverlay
             "title", "SETTINGS", 44f, TextColor, outline: true);
 
         Row(panel, "MASTER", 100f, () => settings.MasterVolume, v => settings.MasterVolume = v, engine, settings);
-        Row(panel, "MUSIC", 30f, () => settings.MusicVolume, v => settings.MusicVolume = v, engine, settings);
+        var musicValue = Row(panel, "MUSIC", 30f, () => settings.MusicVolume, v => settings.MusicVolume = v, engine, settings,
+            music == null ? null : () =>
+            {
+                if (Zabrin.muteMus) music.toggleMus();
+            });
+        if (music != null) musicValue.GameObject.AddComponent(new Crashfield.Run.MusicVolumeLabel { settings = settings });
         Row(panel, "EFFECTS", -40f, () => settings.EffectsVolume, v => settings.EffectsVolume = v, engine, settings);
 
         UiText? fullLabel = null;
@@ -47,7 +55,8 @@ public static class SettingsOverlay
 
     private static string FullText(GameSettings s) => s.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
 
-    private static void Row(GameObject panel, string caption, float y, Func<float> get, Action<float> set, Engine engine, GameSettings settings)
+    private static UiText Row(GameObject panel, string caption, float y, Func<float> get, Action<float> set, Engine engine, GameSettings settings,
+        Action? onRaise = null)
     {
         var row = Box(panel, caption.ToLowerInvariant(), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(460f, 56f)).GameObject;
         Label(row, "caption", caption, 26f, Secondary, TextAlignment.MiddleLeft);
@@ -60,8 +69,13 @@ public static class SettingsOverlay
             value.Text = Percent(get());
         }
         Button(row, "less", "-", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(50f, 50f), new Color(70, 96, 170, 255), () => Change(-0.1f), 30f);
-        Button(row, "more", "+", new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(50f, 50f), new Color(70, 96, 170, 255), () => Change(0.1f), 30f);
+        Button(row, "more", "+", new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(50f, 50f), new Color(70, 96, 170, 255), () =>
+        {
+            Change(0.1f);
+            onRaise?.Invoke();
+        }, 30f);
+        return value;
     }
 
-    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    private static string Percent(float v) => Crashfield.Run.MusicVolumeLabel.Percent(v);
 }

@@ -27,12 +27,12 @@ public static class TurboTemplate
         for (int side = -1; side <= 1; side += 2)
         {
             var flame = root.CreateChild("flame", new Vector3(0.45f * side, 0f, 0f));
-            flame.AddComponent(Cone(Outer, 0.42f, 1.6f, transparent: true));
-            flame.AddComponent(Cone(Inner, 0.22f, 0.9f, transparent: false));
+            flame.AddComponent(Cone(Outer, 0.6f, 3f, transparent: true));
+            flame.AddComponent(Cone(Inner, 0.32f, 1.7f, transparent: false));
             flame.AddComponent(new Flicker { amount = 0.3f });
             flame.AddComponent(new ParticleEmitter
             {
-                StartColor = Inner, StartSize = 0.2f, StartSpeed = 6f, Lifetime = 0.25f, EmissionRate = 40f,
+                StartColor = Inner, StartSize = 0.4f, StartSpeed = 8f, Lifetime = 0.35f, EmissionRate = 60f,
             }).Play();
         }
     });

@@ -36,6 +36,7 @@ public static class GameScene
         var rig = new GameObject(engine, "camRig") { Tag = "GameController" };
         var director = rig.AddComponent<mainManager>();
         director.mainLandPrefab = engine.Resources.Load("tiles/countryside");
+        director.playerMarkerPrefab = engine.Resources.Load(Effects.PlayerMarker.Path);
         director.highwayLandPrefab = engine.Resources.Load("tiles/highway");
         director.canalLandPrefab = engine.Resources.Load("tiles/canal");
         director.postApocLand = engine.Resources.Load("tiles/postApoc");
@@ -43,6 +44,7 @@ public static class GameScene
         rig.AddComponent(new InputForPlayer { myCam = cam });
         rig.AddComponent(new AudioSource { Clip = GameSounds.Hit, Volume = 0.6f });
         rig.AddComponent<UiManager>();
+        rig.AddComponent<WaitingCar>();
         rig.AddComponent<msgManager>();
         var popup = engine.Resources.Load(MessageTemplates.PopupPath);
         var powerups = PowerupContent.SetUpRig(rig, engine.Resources, popup);
@@ -51,6 +53,7 @@ public static class GameScene
         camera.Transform.LocalEulerAngles = new Vector3(45f, 45f, 0f);
         camera.Transform.LocalPosition = -camera.Transform.Forward * CameraDistance;
         camera.AddComponent(new Camera { Orthographic = true, OrthographicSize = CameraSize, Near = 1f, Far = 400f });
+        camera.AddComponent(new WreckZoom { director = director });
 
         for (int i = 0; i < ChaserSlotPlaces.Length; i++)
         {

@@ -44,18 +44,23 @@ public static class GarageScene
             FieldOfView = ShowroomLayout.FieldOfView, Near = 0.5f, Far = 400f, Background = new Color(16, 20, 34, 255),
             CullingMask = ~(1 << ShowroomLayout.StripLayer),
         });
+        cam.AddComponent(new ShowroomFraming { baseFieldOfView = ShowroomLayout.FieldOfView });
         // The car strip's own pass: same view, drawn over the showroom, so the floating models never meet a wall.
-        cam.CreateChild("Strip Camera").AddComponent(new Camera
+        var strip = cam.CreateChild("Strip Camera");
+        strip.AddComponent(new Camera
         {
             FieldOfView = ShowroomLayout.FieldOfView, Near = 1f, Far = 200f, IsMain = false, Depth = 1,
             CullingMask = 1 << ShowroomLayout.StripLayer,
         });
+        strip.AddComponent(new ShowroomFraming { baseFieldOfView = ShowroomLayout.FieldOfView });
 
         manager.carLootBoxContainerMaster = room.Holder;
         manager.carLootBoxBrokenPrefab = CarBoxModel.BrokenTemplate;
         manager.coinParticles = room.CoinBurst;
 
         var canvas = Canvas.Create(engine, "garageUI", new Vector2(1280f, 720f));
+        // Any window shape holds the whole layout: a portrait or small window shrinks it rather than cutting it off.
+        canvas.MinimumSize = canvas.MinimumSizePortrait = new Vector2(1280f, 720f);
         var root = canvas.GameObject;
         var views = root.AddComponent(new GarageViewSwitch { manager = manager });
 
@@ -78,16 +83,16 @@ public static class GarageScene
         musicObj.AddComponent(new AudioSource { Group = AudioGroup.Music, Volume = 0.5f });
         var music = musicObj.AddComponent(new musicMaster { musics = GameMusic.Tracks.ToList() });
         var corner = new Vector2(1f, 1f);
-        var musicBtn = HudKit.Button(root, "musicBtn", "", corner, new Vector2(-250f, -14f), new Vector2(54f, 54f), HudLayout.PauseBlue, () => { music.toggleMus(); click(); });
+        var musicBtn = HudKit.Button(root, "musicBtn", "", corner, new Vector2(-258f, -14f), new Vector2(54f, 54f), HudLayout.PauseBlue, () => { music.toggleMus(); click(); });
         music.ena = HudKit.Icon(musicBtn.GameObject, "on", HudIcons.MusicOn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f)).GameObject;
         music.dis = HudKit.Icon(musicBtn.GameObject, "off", HudIcons.MusicOff, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f)).GameObject;
         music.dis.SetActive(false);
         GameObject? settingsPanel = null;
-        var gear = HudKit.Button(root, "settingsBtn", "", corner, new Vector2(-312f, -14f), new Vector2(54f, 54f), HudLayout.PauseBlue, () => { settingsPanel?.SetActive(true); click(); });
+        var gear = HudKit.Button(root, "settingsBtn", "", corner, new Vector2(-320f, -14f), new Vector2(54f, 54f), HudLayout.PauseBlue, () => { settingsPanel?.SetActive(true); click(); });
         HudKit.Icon(gear.GameObject, "icon", HudIcons.Gear, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f));
 
         GarageOverlay.Loading(root, manager);
-        settingsPanel = SettingsOverlay.Build(engine, root, settings);
+        settingsPanel = SettingsOverlay.Build(engine, root, settings, music);
 
         views.ShowIn(main, 0);
         views.ShowIn(backMain, 0, 3);
