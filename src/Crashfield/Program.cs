@@ -43,6 +43,7 @@ public static class Program
         GameContent.Register(engine, bot ? GameSettings.InMemory() : GameSettings.Load(dataDir));
         if (!cl.Headless) GameMusic.PrepareInBackground();   // composed ahead so a track starts at once; nothing to hear headless
         engine.LoadSceneNow(GameContent.FirstScene);
+        GameContent.WarmUpLaterScenes();
         if (cl.SaveEvery > 0) SaveSoak.Attach(engine, cl.SaveEvery, Console.Out);
 
         long frames = cl.Frames > 0 ? cl.Frames : cl.Seconds > 0 ? (long)MathF.Ceiling(cl.Seconds * 60f) : 0;

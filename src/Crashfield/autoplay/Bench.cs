@@ -10,9 +10,9 @@ namespace Crashfield.Autoplay;
 /// <summary>
 /// The full-load benchmark: the bot drives the player's (unbreakable) car through populated tiles with every
 /// chaser out and driving (a wrecked chaser's slot refills at once), traffic about and the machine gun firing.
-/// In order: the cold first 60 s of the fresh process, paced at 60 frames a real second as a player meets it
-/// (the frame's own cost is what is timed, not the wait), a warm-up run flat out until the JIT has settled (wall
-/// clock and converging cost), the measured frames, then in the window clear-only frames with no simulation
+/// In order: the cold first 60 s of game time of the fresh process (run flat out like the rest, so that it
+/// compares with the warm figure: frames paced at 60 a second cost about twice as much on a busy machine, JIT or
+/// not), a warm-up until the JIT has settled (wall clock and converging cost), the measured frames, then in the window clear-only frames with no simulation
 /// (the empty baseline), and last two garage round trips whose scene switches are timed.
 /// </summary>
 public sealed class Bench
@@ -63,7 +63,6 @@ public sealed class Bench
     private long peakManaged;
     private int switchesDone, sceneLoadsBefore;
     private bool switchPending;
-    private readonly Stopwatch pace = new();
     private readonly DateTime launched = Process.GetCurrentProcess().StartTime;
 
     public Bench(Engine engine, int chasers = mainManager.ChaserSlots)
@@ -95,7 +94,6 @@ public sealed class Bench
         }
         if (!engine.Headless) engine.Graphics.ClearOnly = phase == Phase.Clear;
         if (phase == Phase.Switch) planSwitch();
-        if (phase == Phase.Cold) waitForSlot(frame);
         allocAllBefore = GC.GetTotalAllocatedBytes(true);
         allocBefore = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
@@ -163,19 +161,6 @@ public sealed class Bench
         {
             warmSeconds = (DateTime.Now - launched).TotalSeconds;
             gen2AtStart = GC.CollectionCount(2);
-        }
-    }
-
-    /// <summary>Holds frame <paramref name="f"/> back until its place at 60 frames a second since the first frame.</summary>
-    private void waitForSlot(long f)
-    {
-        if (f == 0) { pace.Start(); return; }
-        long due = f * Stopwatch.Frequency / 60;
-        long left;
-        while ((left = due - pace.ElapsedTicks) > 0)
-        {
-            if (left * 1000 / Stopwatch.Frequency >= 2) Thread.Sleep(1);
-            else Thread.SpinWait(50);
         }
     }
 
