@@ -50,4 +50,18 @@ public class BenchLoadTests
         Assert.True(wrecked.IsAlive, "the wreck stays where it burns, as in a run");
         Assert.True(rig.GetComponent<mainManager>()!.PlayerCar!.GetComponent<carHP>()!.hp > 1e8f, "the player's car is unbreakable");
     }
+
+    [Theory]
+    [InlineData(new[] { "--bench" }, 8, null)]
+    [InlineData(new[] { "--bench", "--chasers", "32" }, 32, null)]
+    [InlineData(new[] { "--bench", "--chasers", "0" }, 0, "--chasers needs a whole number from 1 to 256")]
+    [InlineData(new[] { "--bench", "--chasers" }, 0, "--chasers needs a whole number from 1 to 256")]
+    [InlineData(new[] { "--chasers", "-3" }, 0, "--chasers needs a whole number from 1 to 256")]
+    public void ChasersFlag_TakesAWholeNumberFrom1To256(string[] args, int chasers, string? error)
+    {
+        var cl = CommandLine.Parse(args, out var message);
+        Assert.Equal(error, message);
+        if (error == null) Assert.Equal(chasers, cl!.Chasers);
+        else Assert.Null(cl);
+    }
 }
