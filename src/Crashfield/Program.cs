@@ -26,7 +26,9 @@ public static class Program
 
         bool bot = cl.Autoplay || cl.Bench;
         ulong seed = cl.Seed ?? (ulong)Environment.TickCount64;
-        string dataDir = bot ? AutoplayRunner.SessionFolder(cl.DataDir) : cl.ResolveDataDir();
+        // The bot and the save soak change the save as they go: without --data-dir they get a throwaway folder.
+        bool throwaway = bot || cl.SaveEvery > 0;
+        string dataDir = throwaway ? AutoplayRunner.SessionFolder(cl.DataDir) : cl.ResolveDataDir();
         var store = new FilePreferencesStore(dataDir);
         var script = bot ? new ScriptedInput() : null;
         var dates = bot ? new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0)) : null;

@@ -106,6 +106,7 @@ public sealed class AudioSource : Component
         _startPosition = 0;
         PlayId++;
         Engine.Audio.Track(this);
+        Engine.Audio.Started(_clip);
     }
 
     public void Stop()
@@ -122,6 +123,7 @@ public sealed class AudioSource : Component
         if (clip == null || GameObject == null || !IsActiveAndEnabled) return;
         OneShotsPlayed++;
         Engine.Audio.OneShot(this, clip, Math.Clamp(volumeScale, 0f, 1f));
+        Engine.Audio.Started(clip);
     }
 
     /// <summary>One-shots asked of this source so far.</summary>

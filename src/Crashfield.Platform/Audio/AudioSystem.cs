@@ -36,6 +36,11 @@ public sealed class AudioSystem
     public float MusicVolume { get => _music; set => _music = Clamp01(value); }
     public float EffectsVolume { get => _effects; set => _effects = Clamp01(value); }
 
+    /// <summary>Raised each time a source starts a clip (a play or a one-shot), with or without a device.</summary>
+    public event Action<AudioClip>? ClipStarted;
+
+    internal void Started(AudioClip clip) => ClipStarted?.Invoke(clip);
+
     /// <summary>A sound device is open; without one everything is silent.</summary>
     public bool DeviceReady { get; private set; }
 

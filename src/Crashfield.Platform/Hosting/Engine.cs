@@ -53,6 +53,9 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
 
+    /// <summary>What the game hangs on this engine (see <see cref="Hosting.Services"/>).</summary>
+    public Services Services { get; } = new();
+
     /// <summary>Screen size and orientation, the orientations allowed, the sleep timeout.</summary>
     public Screen Screen { get; }
 

@@ -29,6 +29,10 @@ public sealed class Rigidbody : Component
     private Vector3 _pendingVelocity;
     private Vector3 _pendingAngularVelocity;
     private Vector3 _pendingAngularImpulse;
+    private List<Push>? _pendingPushes;
+
+    /// <summary>A push that needs the body's shapes or true centre of mass, kept until the body joins the world.</summary>
+    private readonly record struct Push(Vector3 Force, Vector3 Point, float Radius, float Upwards, ForceMode Mode, bool Explosion);
 
     // World state, kept by PhysicsWorld.
     internal JBody? Body;
@@ -252,6 +256,7 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic) return;
+        if (Body == null) { Keep(new Push(force, worldPoint, 0f, 0f, mode, Explosion: false)); return; }
         Vector3 j = mode switch
         {
             ForceMode.Force => force * StepTime,
@@ -268,11 +273,13 @@ public sealed class Rigidbody : Component
     /// Pushes the body away from an explosion: the push points from <paramref name="center"/> lowered by
     /// <paramref name="upwardsModifier"/> to the centre of mass, and scales with 1 − d / radius where d is the
     /// distance from the centre to the body's nearest solid point (0 inside); nothing at or beyond the radius.
-    /// A radius of 0 or less pushes with full strength at any distance.
+    /// A radius of 0 or less pushes with full strength at any distance. Given to a body that has not joined the
+    /// world yet (made this frame), it takes effect when the body joins, from the body's pose then.
     /// </summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || Body == null) return;
+        if (_isKinematic) return;
+        if (Body == null) { Keep(new Push(new Vector3(force, 0f, 0f), center, radius, upwardsModifier, mode, Explosion: true)); return; }
         float scale = 1f;
         if (radius > 0f)
         {
@@ -327,7 +334,9 @@ public sealed class Rigidbody : Component
         if (Body != null && !Body.IsActive) Body.SetActivationState(true);
     }
 
-    /// <summary>Velocities and pushes given before the body joined the world.</summary>
+    private void Keep(Push push) => (_pendingPushes ??= new List<Push>(2)).Add(push);
+
+    /// <summary>Velocities, forces, impulses and explosions given before the body joined the world.</summary>
     internal void ApplyPending()
     {
         var b = Body!;
@@ -336,6 +345,14 @@ public sealed class Rigidbody : Component
         if (_pendingAngularImpulse != Vector3.Zero && !_isKinematic)
             b.AngularVelocity += JVector.Transform(J(_pendingAngularImpulse), b.Data.InverseInertiaWorld);
         _pendingVelocity = _pendingAngularVelocity = _pendingAngularImpulse = Vector3.Zero;
+        if (_pendingPushes is not { Count: > 0 } pushes) return;
+        for (int i = 0; i < pushes.Count; i++)
+        {
+            var p = pushes[i];
+            if (p.Explosion) AddExplosionForce(p.Force.X, p.Point, p.Radius, p.Upwards, p.Mode);
+            else AddForceAtPosition(p.Force, p.Point, p.Mode);
+        }
+        pushes.Clear();
     }
 
     internal void ConfigureBody()

@@ -33,6 +33,9 @@ public sealed class Camera : Component
     /// drawing only its own layers over the first makes an overlay pass.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>An interface camera: it draws after the interface, over it, so 3D things can sit on UI panels.</summary>
+    public bool OverInterface { get; set; }
+
     /// <summary>Whether this camera draws objects of <paramref name="layer"/>.</summary>
     public bool Sees(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
 

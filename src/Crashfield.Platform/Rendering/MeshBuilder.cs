@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Crashfield.Platform.Rendering;
 
 /// <summary>
-/// Builds a vertex-coloured triangle mesh from pieces (triangles, quads, posed primitives), so that a prop made
-/// of several parts draws as one instanced shape. Reuse it after <see cref="Clear"/>.
+/// Collects vertex-coloured triangles for one merged mesh, so that a prop made of several parts draws as one
+/// instanced shape: triangles, quads, boxes, prisms, discs and posed primitives. Faces are wound so that
+/// (b − a) × (c − a) points out of the solid, the same as the unit primitives; every solid orients its faces
+/// against its own centre, so a part can never come out inside out. Reuse it after <see cref="Clear"/>.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -14,17 +16,125 @@ public sealed class MeshBuilder
 
     public int TriangleCount => _positions.Count / 3;
 
-    /// <summary>One triangle; cross(b − a, c − a) should point to the side that is seen.</summary>
-    public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
-        _positions.Add(a); _positions.Add(b); _positions.Add(c);
-        _colors.Add(color); _colors.Add(color); _colors.Add(color);
-        return this;
+        _positions.Add(a);
+        _positions.Add(b);
+        _positions.Add(c);
+        _colors.Add(color);
+        _colors.Add(color);
+        _colors.Add(color);
     }
 
-    /// <summary>A quad a-b-c-d, wound like <see cref="AddTriangle"/>.</summary>
-    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
-        AddTriangle(a, b, c, color).AddTriangle(a, c, d, color);
+    /// <summary>A triangle whose face turns towards <paramref name="facing"/> (a direction).</summary>
+    public void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 facing)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), facing) < 0) (b, c) = (c, b);
+        Triangle(a, b, c, color);
+    }
+
+    /// <summary>A flat quad facing away from <paramref name="inside"/>.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 inside)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(n, (a + b + c + d) * 0.25f - inside) < 0) (b, d) = (d, b);
+        Triangle(a, b, c, color);
+        Triangle(a, c, d, color);
+    }
+
+    /// <summary>A quad that faces <paramref name="facing"/> (a direction, not a point).</summary>
+    public void QuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 facing) =>
+        Quad(a, b, c, d, color, (a + b + c + d) * 0.25f - facing);
+
+    /// <summary>A horizontal rectangle at height <paramref name="y"/>, facing up.</summary>
+    public void FlatRect(float minX, float minZ, float maxX, float maxZ, float y, Color color) =>
+        QuadFacing(new(minX, y, minZ), new(maxX, y, minZ), new(maxX, y, maxZ), new(minX, y, maxZ), color, Vector3.UnitY);
+
+    public void Box(Vector3 center, Vector3 size, Color color, bool bottom = true) =>
+        Box(center, size, color, color, bottom);
+
+    public void Box(Vector3 center, Vector3 size, Color sides, Color top, bool bottom = true)
+    {
+        var h = size * 0.5f;
+        var lo = center - h;
+        var hi = center + h;
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            c[i] = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+        }
+        Hexahedron(c, sides, top, sides, sides, bottom);
+    }
+
+    /// <summary>
+    /// A convex solid with eight corners indexed x + 2y + 4z (bit 0: +x side, bit 1: top, bit 2: front, +z).
+    /// </summary>
+    public void Hexahedron(ReadOnlySpan<Vector3> c, Color sides, Color top, Color front, Color back, bool bottom = true)
+    {
+        var centre = Vector3.Zero;
+        for (int i = 0; i < 8; i++) centre += c[i];
+        centre /= 8f;
+        Quad(c[0], c[2], c[6], c[4], sides, centre); // left
+        Quad(c[1], c[3], c[7], c[5], sides, centre); // right
+        Quad(c[2], c[3], c[7], c[6], top, centre);
+        Quad(c[4], c[5], c[7], c[6], front, centre);
+        Quad(c[0], c[1], c[3], c[2], back, centre);
+        if (bottom) Quad(c[0], c[1], c[5], c[4], sides, centre);
+    }
+
+    /// <summary>A round prism about <paramref name="axis"/> (unit length) through <paramref name="center"/>,
+    /// reaching <paramref name="halfLength"/> either way (wheels, drums, pipes lying down).</summary>
+    public void Prism(Vector3 center, Vector3 axis, float halfLength, float radius, int sides, Color side, Color caps)
+    {
+        var u = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var v = Vector3.Cross(axis, u);
+        Span<Vector3> ring = stackalloc Vector3[sides];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = (i + 0.5f) * MathF.Tau / sides;
+            ring[i] = (u * MathF.Cos(a) + v * MathF.Sin(a)) * radius;
+        }
+        var l = center - axis * halfLength;
+        var r = center + axis * halfLength;
+        for (int i = 0; i < sides; i++)
+        {
+            var p = ring[i];
+            var q = ring[(i + 1) % sides];
+            Quad(l + p, r + p, r + q, l + q, side, center);
+            TriangleFacing(l, l + p, l + q, caps, -axis);
+            TriangleFacing(r, r + p, r + q, caps, axis);
+        }
+    }
+
+    /// <summary>A flat regular polygon facing along <paramref name="normal"/> (unit length).</summary>
+    public void Disc(Vector3 center, Vector3 normal, float radius, int sides, Color color)
+    {
+        var u = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var v = Vector3.Cross(normal, u);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = (i + 0.5f) * MathF.Tau / sides, a1 = (i + 1.5f) * MathF.Tau / sides;
+            var p = center + (u * MathF.Cos(a0) + v * MathF.Sin(a0)) * radius;
+            var q = center + (u * MathF.Cos(a1) + v * MathF.Sin(a1)) * radius;
+            TriangleFacing(center, p, q, color, normal);
+        }
+    }
+
+    /// <summary>A round prism standing along y on its base centre (posts, stacks, pipes upright).</summary>
+    public void PrismY(Vector3 baseCenter, float height, float radius, int sides, Color side, Color top)
+    {
+        var t = baseCenter + new Vector3(0, height, 0);
+        var mid = baseCenter + new Vector3(0, height * 0.5f, 0);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = (i + 0.5f) * MathF.Tau / sides, a1 = (i + 1.5f) * MathF.Tau / sides;
+            var p = new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius);
+            var q = new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius);
+            Quad(baseCenter + p, baseCenter + q, t + q, t + p, side, mid);
+            TriangleFacing(t, t + p, t + q, top, Vector3.UnitY);
+        }
+    }
 
     /// <summary>Adds every triangle of <paramref name="shape"/> posed by <paramref name="pose"/> (row vectors:
     /// scale, rotate, then translate), multiplying its vertex colours by <paramref name="color"/>.</summary>
@@ -48,14 +158,11 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A box of <paramref name="size"/> centred at <paramref name="center"/>, turned by <paramref name="rotation"/>.</summary>
-    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null) =>
-        AddShape(MeshShape.Box, Pose(center, size, rotation), color);
-
     /// <summary>A primitive scaled by <paramref name="size"/>, turned, then moved to <paramref name="position"/>
     /// (for cylinders and cones that is the base centre).</summary>
     public MeshBuilder AddShape(MeshShape shape, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null) =>
-        AddShape(shape, Pose(position, size, rotation), color);
+        AddShape(shape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) *
+            Matrix4x4.CreateTranslation(position), color);
 
     public MeshShape Build(string name) => new(name, _positions.ToArray(), _colors.ToArray());
 
@@ -64,10 +171,6 @@ public sealed class MeshBuilder
         _positions.Clear();
         _colors.Clear();
     }
-
-    private static Matrix4x4 Pose(Vector3 position, Vector3 size, Quaternion? rotation) =>
-        Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) *
-        Matrix4x4.CreateTranslation(position);
 
     private static Color Multiply(Color a, Color b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));

@@ -61,11 +61,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             ClearBackground(n > 0 ? _cameraOrder[0].Background : new Color(178, 209, 229, 255));
             return;
         }
-        if (n == 0) ClearBackground(new Color(178, 209, 229, 255));
-        for (int i = 0; i < n; i++) DrawCamera(_cameraOrder[i], w, h, clear: i == 0);
+        bool cleared = false;
+        for (int i = 0; i < n; i++)
+        {
+            if (_cameraOrder[i].OverInterface) continue;
+            DrawCamera(_cameraOrder[i], w, h, clear: !cleared);
+            cleared = true;
+        }
+        if (!cleared) ClearBackground(new Color(178, 209, 229, 255));
         var main = g.MainCamera;
         if (main != null) DrawTexts(main, w, h);
         _engine.Ui.Render();
+        for (int i = 0; i < n; i++)
+            if (_cameraOrder[i].OverInterface) DrawCamera(_cameraOrder[i], w, h, clear: false);
     }
 
     private void EnsureResources()

@@ -3,7 +3,9 @@ using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Input;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
+using Crashfield.Goals;
 using Crashfield.Platform.Time;
+using Crashfield.Powerups;
 using Crashfield.Run;
 using Crashfield.State;
 using Crashfield.Vehicles;
@@ -15,20 +17,38 @@ namespace Crashfield.Autoplay;
 
 /// <summary>
 /// The bot's hands on the wheel: looks ahead with ray casts for trees, walls, cars and missing ground (water),
-/// leans towards smashables and boxes it can see, fires a power-up when a chaser is close, and backs out when
-/// stuck. Decides a few times a second; holds its choice in between.
+/// leans towards smashables, goes straight for boxes it can see (and for traffic when the mission is to hit it),
+/// follows the red arrow to the double-coins area, and backs out when stuck. Decides a few times a second;
+/// holds its choice in between.
 /// </summary>
-internal sealed class BotDriver
+internal sealed partial class BotDriver
 {
     private static readonly float[] Angles = { -50f, -25f, 0f, 25f, 50f };
     private const int SceneryMask = (1 << 9) | (1 << 10);
     private const int GroundMask = 1 << 8;
+
+    /// <summary>How far the bot sees a power-up box on screen around its car.</summary>
+    private const float BoxSight = 50f;
+
+    /// <summary>Half the angle ahead in which the bot goes for a box, and the angle it counts as dead ahead.</summary>
+    private static readonly float BoxConeCos = MathF.Cos(70f * MathF.PI / 180f);
+    private const float BoxDeadZone = 3f * MathF.PI / 180f;
 
     private readonly Engine engine;
     private readonly ScriptedInput input;
     private readonly GameRandom rnd;
     private readonly float[] score = new float[Angles.Length];
     private readonly List<breakable> smashables = new();
+    private readonly List<powerupBox> boxes = new();
+    private readonly List<carMov> cars = new();
+    private readonly List<carMov> traffic = new();
+
+    /// <summary>How much the red arrow weighs against a clear road.</summary>
+    private const float GoalPull = 0.8f;
+    private const float TrafficSight = 60f;
+    private const float TargetLength = 4f;
+    private const int TrafficMission = 2;
+    private long lastRefresh = long.MinValue / 2;
     private int think;
     private int stuckFrames;
     private int reverseFrames;
@@ -64,10 +84,19 @@ internal sealed class BotDriver
     {
         input.Horizontal = 0f;
         input.Release(KeyboardKey.LeftAlt);
+        releaseFireKeys();
+    }
+
+    private void releaseFireKeys()
+    {
+        fireHeldFrames = 0;
+        input.Release(KeyboardKey.LeftShift);
+        input.Release(KeyboardKey.RightShift);
     }
 
     public void Drive(mainManager director)
     {
+        if (fireHeldFrames > 0 && --fireHeldFrames == 0) releaseFireKeys();
         var car = director.PlayerCar;
         if (car == null || !car) { Release(); return; }
         var body = car.GetComponent<Rigidbody>();
@@ -111,13 +140,13 @@ internal sealed class BotDriver
         if (--think <= 0)
         {
             think = 6;
-            steer = decide(car.Transform, speed);
-            firePowerupsNearChasers(car.Transform.Position);
+            steer = decide(car.Transform, speed, director);
+            firePowerupsNearChasers(car.Transform.Position, car.Transform.Forward);
         }
         input.Horizontal = steer;
     }
 
-    private int decide(Transform car, float speed)
+    private int decide(Transform car, float speed, mainManager director)
     {
         var pos = car.Position;
         var fwd = car.Forward;
@@ -131,15 +160,36 @@ internal sealed class BotDriver
             wander = rnd.Range(-1f, 1f);
         }
         refreshTargets();
+        if (homeOnTarget(pos, fwd, look, car, out int homing))
+        {
+            think = 2;
+            return homing;
+        }
+        var towards = goal(pos, director);
         for (int i = 0; i < Angles.Length; i++)
         {
             var dir = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Angles[i] * MathF.PI / 180f));
             float free = clearance(pos, dir, look, car);
-            score[i] = free / look * 3f - MathF.Abs(Angles[i]) / 100f + wander * Angles[i] / 200f + attraction(pos, dir);
+            score[i] = free / look * 3f - MathF.Abs(Angles[i]) / 100f + wander * Angles[i] / 200f + attraction(pos, dir)
+                       + GoalPull * MathF.Max(0f, Vector3.Dot(dir, towards));
         }
         int best = 2;
         for (int i = 0; i < score.Length; i++) if (score[i] > score[best] + 0.05f) best = i;
         return Angles[best] < -1f ? -1 : Angles[best] > 1f ? 1 : 0;
+    }
+
+    /// <summary>Where the red arrow points (the double-coins area) as a flat unit vector; zero when there is none.</summary>
+    private static Vector3 goal(Vector3 pos, mainManager director)
+    {
+        var area = director.GetComponent<doublePointsAreaManager>()?.CurrentArea;
+        return area != null && !Zabrin.doublePoints ? flatTowards(pos, area.Transform.Position) : Vector3.Zero;
+    }
+
+    private static Vector3 flatTowards(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        d.Y = 0f;
+        return d.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(d);
     }
 
     private float clearance(Vector3 pos, Vector3 dir, float look, Transform self)
@@ -170,9 +220,18 @@ internal sealed class BotDriver
 
     private void refreshTargets()
     {
-        if (engine.Clock.FrameCount % 30 != 0) return;
+        // Twice a second, whatever the phase of the decisions (a test on the frame number alone can miss forever).
+        long now = engine.Clock.FrameCount;
+        if (now - lastRefresh < 30 && now >= lastRefresh) return;
+        lastRefresh = now;
         smashables.Clear();
         engine.Objects.FindObjectsOfType(smashables);
+        boxes.Clear();
+        engine.Objects.FindObjectsOfType(boxes);
+        cars.Clear();
+        traffic.Clear();
+        engine.Objects.FindObjectsOfType(cars);
+        foreach (var c in cars) if (c.isTrafic) traffic.Add(c);
     }
 
     private float attraction(Vector3 pos, Vector3 dir)
@@ -192,23 +251,40 @@ internal sealed class BotDriver
         return MathF.Min(best, 2.5f);
     }
 
-    private void firePowerupsNearChasers(Vector3 pos)
+    /// <summary>
+    /// Steers straight for the nearest box in sight ahead while a slot is free to take it, or, when the mission
+    /// is to hit traffic, for the nearest traffic car ahead; only while the way there is clear. False when there
+    /// is nothing to go for, and the usual choice of a direction applies.
+    /// </summary>
+    private bool homeOnTarget(Vector3 pos, Vector3 fwd, float look, Transform car, out int turn)
     {
-        if (!Zabrin.powerupActivable || Zabrin.powerup_active != -1) return;
-        bool near = false;
-        var rig = engine.Objects.FindWithTag("GameController");
-        if (rig == null) return;
-        for (int i = 1; i <= 8; i++)
-        {
-            var slot = rig.Transform.TryGetChild(i)?.GameObject.GetComponent<AiCarDriver>();
-            var car = slot?.getCurrentCarTrans();
-            if (car != null && Vector3.Distance(car.Position, pos) < 22f) { near = true; break; }
-        }
-        bool hurt = false;
-        var player = rig.GetComponent<mainManager>()?.PlayerCar?.GetComponent<carHP>();
-        if (player != null && player.hp < player.MaxHp * 0.5f) hurt = true;
-        if (!near && !hurt && rnd.Range(0, 8) != 0) return;
-        if (Zabrin.powerup_btns[0] != -1) input.Press(KeyboardKey.LeftShift);
-        else if (Zabrin.powerup_btns[1] != -1) input.Press(KeyboardKey.RightShift);
+        turn = 0;
+        float nearest = float.MaxValue;
+        Vector3 target = default;
+        if (Zabrin.powerup_btns[0] == Powerup.None || Zabrin.powerup_btns[1] == Powerup.None)
+            foreach (var b in boxes)
+                if (b && b.Alive) consider(b.Transform.Position, BoxSight, pos, fwd, ref nearest, ref target);
+        if (nearest == float.MaxValue && Zabrin.activeSecondaryMission == TrafficMission)
+            foreach (var t in traffic)
+                if (t && t.Enabled) consider(t.Transform.Position, TrafficSight, pos, fwd, ref nearest, ref target);
+        if (nearest == float.MaxValue) return false;
+        // Clear up to just short of the target: a traffic car's own body ends the ray there.
+        float reach = MathF.Min(nearest - TargetLength, look);
+        if (reach > 0f && clearance(pos, target, reach, car) < reach * 0.8f) return false;
+        float side = fwd.X * target.Z - fwd.Z * target.X;     // sine of the angle, positive to the left
+        float angle = MathF.Asin(Math.Clamp(side, -1f, 1f));
+        turn = MathF.Abs(angle) < BoxDeadZone ? 0 : angle > 0f ? -1 : 1;
+        return true;
+    }
+
+    /// <summary>Keeps <paramref name="at"/> when it is ahead, within <paramref name="sight"/> and nearer than the best so far.</summary>
+    private static void consider(Vector3 at, float sight, Vector3 pos, Vector3 fwd, ref float nearest, ref Vector3 target)
+    {
+        var to = at - pos;
+        to.Y = 0f;
+        float d = to.Length();
+        if (d < 0.5f || d >= sight || d >= nearest || Vector3.Dot(to / d, fwd) < BoxConeCos) return;
+        nearest = d;
+        target = to / d;
     }
 }

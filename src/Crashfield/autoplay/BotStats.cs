@@ -73,6 +73,8 @@ public sealed class BotStats
             ["trendObjects"] = Samples.Select(x => x.objects).ToArray(),
             ["trendBodies"] = Samples.Select(x => x.bodies).ToArray(),
             ["trendManagedMB"] = Samples.Select(x => Math.Round(x.bytes / 1048576.0, 1)).ToArray(),
+            // What the game did, counted where it did it.
+            ["happened"] = PlayCensus.Of(engine)?.Summary() ?? new Dictionary<string, object>(),
         };
         return JsonSerializer.Serialize(summary);
     }

@@ -15,6 +15,7 @@ public static class GameContent
     {
         settings ??= GameSettings.InMemory();
         settings.Apply(engine);
+        PlayCensus.Attach(engine, Audio.GameSounds.All.Select(s => s.name).ToArray());
         Layers.SetUp(engine.Physics);
         engine.Scenes.Register("game", e => GameScene.Build(e, settings));
         engine.Scenes.Register("garage", e => GarageScene.Build(e, settings));

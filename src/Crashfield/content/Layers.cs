@@ -15,6 +15,9 @@ public static class Layers
     /// <summary>Pieces of smashed props and loose wheels: they land on the ground and touch nothing else.</summary>
     public const int Debris = 11;
 
+    /// <summary>3D things of the interface: only the interface camera draws them, and nothing collides with them.</summary>
+    public const int Interface = 12;
+
     /// <summary>Names the layers and keeps debris out of every pair but the ground, so a smashed field costs little.</summary>
     public static void SetUp(Crashfield.Platform.Physics.PhysicsWorld physics)
     {

@@ -79,6 +79,8 @@ public partial class garageMenuManager
         boxBackUI?.SetActive(false);
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         Zabrin.totalCoins -= price;
+        setText(scoreText, Zabrin.totalCoins);
+        if (PlayCensus.Of(Engine) is { } census) census.carBoxes++;
         unlockThisCar(drawNewCar());
     }
 
@@ -146,7 +148,8 @@ public partial class garageMenuManager
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         int coins = getRandCoinNum();
         Zabrin.totalCoins += coins;
-        if (scoreText != null) scoreText.Text = UiText.Grouped(Zabrin.totalCoins);
+        if (PlayCensus.Of(Engine) is { } census) census.dailyBoxes++;
+        setText(scoreText, Zabrin.totalCoins);
         if (coinParticles != null)
         {
             coinParticles.Emit(coins);

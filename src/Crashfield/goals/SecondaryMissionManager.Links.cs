@@ -1,12 +1,11 @@
 using Crashfield.Platform.Scene;
+using Crashfield.Powerups;
 
 namespace Crashfield.Goals;
 
 // Where the missions reach the rig's other managers.
 public partial class SecondaryMissionManager
 {
-    /// <summary>Interim: the score popup template, until the power-up manager on the rig provides its own.</summary>
-    public Template? interimPointsPrefab;
-
-    private Template? pointsPrefab() => interimPointsPrefab;
+    /// <summary>The score popup template of the power-up manager beside it on the rig.</summary>
+    private Template? pointsPrefab() => GetComponent<powerupManager>()?.pointsPrefab;
 }

@@ -121,6 +121,7 @@ public partial class SecondaryMissionManager : Component
         var car = GetComponent<gameCam>()?.Car;
         var at = car != null ? car.Transform.Position : Transform.Position;
         Instantiate(pointsPrefab(), at, Transform.Rotation)?.GetComponent<Points3DText>()?.setup(StepReward);
+        PlayCensus.Of(Engine)?.missionStep(Zabrin.activeSecondaryMission);
 
         missionNumber++;
         if (missionNumber == 4)

@@ -60,6 +60,7 @@ public class achievementManager : Component
             GetComponent<msgManager>()?.showMsg(announcements[i], null, MsgHeight);
             msgShown?.Invoke(announcements[i]);
             Zabrin.achievementNotifPending[i] = false;
+            if (PlayCensus.Of(Engine) is { } census) census.achievementsReached++;
             Zabrin.checkExtrasMenu = true;
             Zabrin.saveGame();
         }

@@ -45,6 +45,7 @@ public partial class doublePointsAreaManager : Component
     public override void OnStart()
     {
         Zabrin.doublePoints = false;
+        findCountdownLabel();
         Invoke(nameof(generateArea), generateArea, Random.Range(5, 15));
     }
 
@@ -65,6 +66,7 @@ public partial class doublePointsAreaManager : Component
     public void playerIsIn()
     {
         Zabrin.doublePoints = true;
+        if (PlayCensus.Of(Engine) is { } census) census.doubleCoinAreasEntered++;
         showPanel(true);
         if (doublePointsArrow) doublePointsArrow!.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Crashfield.Platform.Audio;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
 using Crashfield.State;
@@ -25,6 +26,10 @@ public class RepulsificatorBubble : Component
 
     public void Setup(Transform trans) => followTrans = trans;
 
+    private AudioSource? audio;
+
+    public override void OnCreate() => audio = GetComponent<AudioSource>();
+
     public override void OnStart() => Invoke(nameof(deathTick), deathTick, 1f, 1f);
 
     public override void OnFrame()
@@ -48,6 +53,7 @@ public class RepulsificatorBubble : Component
         body.AddExplosionForce(PushStrength, Transform.Position, PushRadius, PushUpwards, ForceMode.Impulse);
         if (!canCount) return;
         Zabrin.achievementCounter[4]++;
+        if (PlayCensus.Of(Engine) is { } census) census.bubbleBounces++;
         canCount = false;
         Invoke(nameof(countAgain), countAgainCall ??= countAgain, CountGap);
         playBounce();
@@ -55,6 +61,5 @@ public class RepulsificatorBubble : Component
 
     public void countAgain() => canCount = true;
 
-    // The bubble's audio source plays the bounce once audio sources exist.
-    private void playBounce() { }
+    private void playBounce() => audio?.Play();
 }

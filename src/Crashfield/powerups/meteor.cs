@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 using Crashfield.Vehicles;
 
 namespace Crashfield.Powerups;
@@ -41,6 +42,7 @@ public class meteor : Component
         if (rock.Position.Y < 0f && alive)
         {
             Instantiate(explosionPrefab, Transform.Position, Transform.Rotation);
+            if (PlayCensus.Of(Engine) is { } census) census.meteorsFell++;
             Destroy(GameObject, RemoveAfter);
             alive = false;
         }

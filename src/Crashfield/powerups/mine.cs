@@ -1,6 +1,7 @@
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 using Crashfield.Vehicles;
 
 namespace Crashfield.Powerups;
@@ -69,6 +70,7 @@ public class mine : Component
     {
         var centre = Transform.Position;
         Instantiate(explosionPrefab, centre, Transform.Rotation);
+        if (PlayCensus.Of(Engine) is { } census) census.minesExploded++;
         for (int i = 0; i < victims.Count; i++)
         {
             var v = victims[i];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 using Crashfield.Vehicles;
 
 namespace Crashfield.Powerups;
@@ -36,6 +37,9 @@ public class oil : Component
     public void checkPickup(GameObject obj)
     {
         if (obj.Layer != CarLayer || obj.CompareTag("Player")) return;
-        obj.GetComponent<carMov>()?.stun();
+        var mov = obj.GetComponent<carMov>();
+        if (mov == null || mov.IsStunned) return;
+        mov.stun();
+        if (PlayCensus.Of(Engine) is { } census) census.oilStuns++;
     }
 }

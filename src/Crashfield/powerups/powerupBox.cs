@@ -1,5 +1,7 @@
+using Crashfield.Platform.Audio;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Powerups;
 
@@ -30,11 +32,11 @@ public partial class powerupBox : Component
         if (obj.Layer != CarLayer || !alive || !obj.CompareTag("Player")) return;
         if (!giveBox(Engine)) return;
         alive = false;
+        if (PlayCensus.Of(Engine) is { } census) census.boxesPicked++;
         playPickupSound();
         Transform.TryGetChild(0)?.GameObject.SetActive(false);
         Destroy(GameObject, RemoveAfter);
     }
 
-    // The box root's audio source plays the pickup sound once audio sources exist.
-    private void playPickupSound() { }
+    private void playPickupSound() => GetComponent<AudioSource>()?.Play();
 }

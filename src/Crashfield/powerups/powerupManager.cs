@@ -41,6 +41,7 @@ public class powerupManager : Component
     private void fire(int num, GameObject car)
     {
         var carTrans = car.Transform;
+        PlayCensus.Of(Engine)?.powerupFired(num);
         switch (num)
         {
             case Powerup.Turbo:

@@ -1,4 +1,5 @@
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 using Crashfield.World;
 
 namespace Crashfield.Powerups;
@@ -38,6 +39,6 @@ public class powerupSpawner : DistancePoller
         CancelInvoke(nameof(checkDistance));
         if (placed) return;
         placed = true;
-        Instantiate(boxPrefab, Transform);
+        if (Instantiate(boxPrefab, Transform) != null && PlayCensus.Of(Engine) is { } census) census.boxesSpawned++;
     }
 }

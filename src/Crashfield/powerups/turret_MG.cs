@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crashfield.Platform.Audio;
 using Crashfield.Platform.Scene;
 using Crashfield.State;
 using Crashfield.Vehicles;
@@ -25,6 +26,7 @@ public class turret_MG : Component
     private int callsToLive = 10;
     private readonly ChaserSlots slots = new();
     private Action? disableLineCall;
+    private AudioSource? audio;
 
     public const float Range = 25f;
     public const int Damage = 10;
@@ -42,6 +44,7 @@ public class turret_MG : Component
         gameboss = boss;
         slots.find(boss);
         myLine = Transform.TryGetChild(0)?.GameObject.GetComponent<SegmentLine>();
+        audio = GetComponent<AudioSource>();
         Invoke(nameof(scanTargets), scanTargets, FirstScan, ScanEvery);
         Invoke(nameof(deathTick), deathTick, 1f, 1f);
     }
@@ -65,6 +68,7 @@ public class turret_MG : Component
         closestTarget = best;
         if (best == null) return;
         best.GameObject.GetComponent<carHP>()?.applyDmg(Damage);
+        if (PlayCensus.Of(Engine) is { } census) census.turretHits++;
         shootAt();
     }
 
@@ -113,6 +117,5 @@ public class turret_MG : Component
 
     private Vector3 tracerStart() => Transform.Position + new Vector3(0f, TracerLift, 0f);
 
-    // The root's audio source plays the shot once audio sources exist.
-    private void playShot() { }
+    private void playShot() => audio?.Play();
 }

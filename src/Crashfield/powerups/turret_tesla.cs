@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crashfield.Platform.Audio;
 using Crashfield.Platform.Scene;
 using Crashfield.State;
 using Crashfield.Vehicles;
@@ -15,6 +16,7 @@ public class turret_tesla : Component
     private GameObject? gameboss;
     private int callsToLive = 20;
     private bool soundOn = true;
+    private AudioSource? audio;
     private readonly ChaserSlots slots = new();
     private readonly tesla_llamp?[] lamps = new tesla_llamp?[ChaserSlots.Count];
 
@@ -29,6 +31,7 @@ public class turret_tesla : Component
 
     public override void OnCreate()
     {
+        audio = GetComponent<AudioSource>();
         for (int i = 0; i < lamps.Length; i++)
             lamps[i] = Transform.TryGetChild(i)?.GameObject.GetComponent<tesla_llamp>();
     }
@@ -62,6 +65,7 @@ public class turret_tesla : Component
             {
                 lamp?.activate(car);
                 car.GameObject.GetComponent<carHP>()?.applyDmg(Damage);
+                if (PlayCensus.Of(Engine) is { } census) census.turretHits++;
                 struck = true;
             }
             else if (!struck)
@@ -80,8 +84,8 @@ public class turret_tesla : Component
         }
     }
 
-    // The root's audio source hums once audio sources exist; the template starts it playing.
-    private void stopHum() { }
+    // The root's audio source hums; the template starts it playing.
+    private void stopHum() => audio?.Stop();
 
-    private void playHum() { }
+    private void playHum() => audio?.Play();
 }

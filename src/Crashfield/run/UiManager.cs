@@ -42,6 +42,8 @@ public partial class UiManager : Component
 
     public override void OnStart()
     {
+        // A pause left over from the last scene (Escape on its death menu) never carries into a new run.
+        Zabrin.paused = false;
         showTuto();
         var screen = Engine.Screen;
         screen.AutorotateToLandscapeLeft = screen.AutorotateToLandscapeRight = true;

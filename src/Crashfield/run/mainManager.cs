@@ -137,6 +137,7 @@ public partial class mainManager : Component
         var car = Instantiate(template, Transform.Position + new Vector3(0f, 2f, 0f), Transform.Rotation);
         if (car == null) return;
         PlayerCar = car;
+        PlayCensus.Of(Engine)?.runStarted(Zabrin.activeMutator);
         cam?.initCam(car);
         var body = car.GetComponent<Crashfield.Platform.Physics.Rigidbody>();
         if (body != null) body.IsKinematic = false;

@@ -45,6 +45,7 @@ public partial class carHP : Component
         float m = MathF.Abs(collision.Impulse);
         if (layer == CarLayer)
         {
+            if (otherBody != null && isChaserRam(otherBody.GameObject)) PlayCensus.Of(Engine)!.chaserRams++;
             var mov = GetComponent<carMov>();
             if (mov != null && mov.isTrafic)
             {
@@ -72,6 +73,22 @@ public partial class carHP : Component
         else if (Zabrin.powerup_active == -1) Zabrin.powerup_active = 3;
     }
 
+    /// <summary>This is the player's car and <paramref name="other"/> a living chaser (a car that is neither traffic nor the player's).</summary>
+    private bool isChaserRam(GameObject other)
+    {
+        if (!GameObject.CompareTag("Player") || PlayCensus.Of(Engine) == null) return false;
+        var mov = other.GetComponent<carMov>();
+        var hp = other.GetComponent<carHP>();
+        return mov != null && !mov.isTrafic && hp != null && hp.alive;
+    }
+
+    private void countWreck()
+    {
+        if (PlayCensus.Of(Engine) is not { } census) return;
+        if (GameObject.CompareTag("Player")) census.playerWrecks++;
+        else if (GetComponent<carMov>() is { isTrafic: true }) census.trafficWrecked++;
+    }
+
     public void applyDmg(int dmg)
     {
         hp -= dmg;
@@ -97,6 +114,7 @@ public partial class carHP : Component
 
     public void die()
     {
+        if (alive) countWreck();
         alive = false;
         var mov = GetComponent<carMov>();
         if (mov != null) mov.Enabled = false;

@@ -17,6 +17,16 @@ public class realSuspension : Component
         if (bossWheel != null) springDistance = bossWheel.SuspensionDistance;
     }
 
+    /// <summary>
+    /// For a car whose wheel rays are off (it keeps to the flat road): the wheel sits at its rest place, where its
+    /// tyre touches the ground under the body, and stays there without further work.
+    /// </summary>
+    public void seat()
+    {
+        if (wheelModel != null) wheelModel.LocalPosition = Vector3.Zero;
+        Enabled = false;
+    }
+
     public override void OnFrame()
     {
         if (bossWheel == null || wheelModel == null || springDistance <= 0f) return;

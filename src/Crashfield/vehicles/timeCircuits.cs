@@ -44,6 +44,7 @@ public class timeCircuits : Component
             Zabrin.activeMutator = 0;
         }
         Instantiate(remains, Transform.Position, Transform.Rotation);
+        if (PlayCensus.Of(Engine) is { } census) census.timeMachineTrips++;
         FindWithTag("GameController")?.GetComponent<UiManager>()?.showDeathMenu();
         Destroy(GameObject);
         Enabled = false;

@@ -57,7 +57,11 @@ public class traficSpawner : DistancePoller
         }
         wheels.Clear();
         car.GetComponentsInChildren(wheels);
-        foreach (var w in wheels) w.Enabled = false;
+        foreach (var w in wheels)
+        {
+            w.Enabled = false;
+            w.GameObject.GetComponent<realSuspension>()?.seat();
+        }
         // Never in the player's colours: a traffic car painted like the player's is a decoy.
         var player = FindWithTag("GameController")?.GetComponent<Crashfield.Run.mainManager>()?.PlayerPaint;
         if (player != null) car.GetComponent<carPaint>()?.repaintAvoiding(player.Current, Random.Range(0, 64));

@@ -56,7 +56,12 @@ public class breakable : Component
             popup?.GetComponent<Points3DText>()?.setup(points);
             if (smashCounter >= 0 && smashCounter < Zabrin.achievementCounter.Length) Zabrin.achievementCounter[smashCounter]++;
         }
-        Instantiate(brokenPrefab, pos, Transform.Rotation);
+        var broken = Instantiate(brokenPrefab, pos, Transform.Rotation);
+        if (PlayCensus.Of(Engine) is { } census)
+        {
+            census.smashes++;
+            broken?.GetComponent<explodeForChildren>()?.countFlungPieces(census);
+        }
         Destroy(GameObject);
         Transform.Parent?.GameObject.GetComponent<landSpecificClutterSpawner>()?.stopSpawn();
     }

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Crashfield.Autoplay;
-using Crashfield.Content;
 using Crashfield.Platform.Hosting;
-using Crashfield.Platform.Input;
-using Crashfield.Platform.Storage;
 using Crashfield.State;
+using Crashfield.Tests.Support;
 
 namespace Crashfield.Tests.Autoplay;
 
@@ -13,15 +11,9 @@ public class AutoplayTests
 {
     private static (Engine engine, Bot bot) Session(ulong seed)
     {
-        Zabrin.resetToInitialValues();
-        var input = new ScriptedInput();
-        var dates = new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0));
-        var engine = new Engine(new EngineOptions { Seed = seed, Input = input, DateClock = dates, Store = new MemoryPreferencesStore() });
-        dates.Attach(engine);
-        GameContent.Register(engine);
-        var bot = new Bot(engine, input, seed);
-        engine.LoadSceneNow("game");
-        return (engine, bot);
+        var session = BotSession.Create(seed);
+        session.engine.LoadSceneNow("game");
+        return session;
     }
 
     /// <summary>A hash of where every live object is, in creation order.</summary>

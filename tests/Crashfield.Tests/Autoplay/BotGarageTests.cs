@@ -1,9 +1,6 @@
-using Crashfield.Autoplay;
-using Crashfield.Content;
 using Crashfield.Platform.Hosting;
-using Crashfield.Platform.Input;
-using Crashfield.Platform.Storage;
 using Crashfield.State;
+using Crashfield.Tests.Support;
 
 namespace Crashfield.Tests.Autoplay;
 
@@ -13,15 +10,9 @@ public class BotGarageTests
     [Fact]
     public void Bot_InTheGarage_OpensTheDailyBoxOrBuysACar_AndDrivesAgain()
     {
-        Zabrin.resetToInitialValues();
+        var (engine, bot) = BotSession.Create(9);
         Zabrin.firstRun = false;
         Zabrin.totalCoins = 5000;
-        var input = new ScriptedInput();
-        var dates = new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0));
-        var engine = new Engine(new EngineOptions { Seed = 9, Input = input, DateClock = dates, Store = new MemoryPreferencesStore() });
-        dates.Attach(engine);
-        GameContent.Register(engine);
-        var bot = new Bot(engine, input, 9);
         engine.LoadSceneNow("garage");
         int owned() => Zabrin.carsOwned.Count(o => o);
         void Visit()

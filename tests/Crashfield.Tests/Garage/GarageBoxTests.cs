@@ -228,7 +228,7 @@ public class GarageBoxTests
         Assert.Equal(2, Zabrin.carsOwned.Count(o => o));
         string code = Zabrin.getCarCodeForNum(won);
         Assert.Equal(500, Zabrin.totalCoins);
-        Assert.Equal("1,500", g.Manager.scoreText!.Text);
+        Assert.Equal("500", g.Manager.scoreText!.Text);       // the wallet on screen pays at once, as for the daily box
         Assert.True(g.Manager.ReloadScene);
         Assert.False(g.Manager.boxBackUI!.ActiveSelf);
         Assert.False(g.Manager.boxOpenText!.Transform.Parent!.GameObject.ActiveSelf);

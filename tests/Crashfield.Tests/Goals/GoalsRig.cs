@@ -45,7 +45,7 @@ internal sealed class GoalsRig
         Missions = Rig.GetComponent<SecondaryMissionManager>()!;
         Achievements = Rig.GetComponent<achievementManager>()!;
         Areas = Rig.GetComponent<doublePointsAreaManager>()!;
-        Missions.interimPointsPrefab = new Template("popup", r => { r.AddComponent<Points3DText>(); made.Add(r); });
+        Rig.AddComponent(new Crashfield.Powerups.powerupManager { pointsPrefab = new Template("popup", r => { r.AddComponent<Points3DText>(); made.Add(r); }) });
         Missions.msgShown = Shown.Add;
         Achievements.msgShown = Shown.Add;
         Areas.msgShown = Shown.Add;

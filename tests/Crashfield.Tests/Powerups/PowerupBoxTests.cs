@@ -99,7 +99,7 @@ public class PowerupBoxTests
         MiniRig.Make(t.Engine, new Vector3(1000f, 0f, 0f));
         var tile = new GameObject(t.Engine, "tile");
         var spawners = Enumerable.Range(0, 400)
-            .Select(_ => PowerupBoxTemplate.AddSpawner(tile, Vector3.Zero, chance, t.Engine.Resources)).ToList();
+            .Select(_ => PowerupBoxTemplate.AddSpawner(tile, Vector3.Zero, chance)).ToList();
         t.Step();
         double kept = spawners.Count(s => s.GameObject) / 400.0;
         Assert.InRange(kept, chance - 0.07, chance + 0.07);

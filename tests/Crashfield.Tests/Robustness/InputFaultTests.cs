@@ -125,13 +125,8 @@ public sealed class InputFaultTests
     /// <summary>The game scene with real content, a run started by steering and the car driving straight.</summary>
     private static GameFixture StartedRun()
     {
-        Zabrin.resetToInitialValues();
-        var f = new GameFixture(seed: 5, fixtureTiles: false);
-        f.Game.Input.Horizontal = 1f;
-        f.Game.Step(10);
-        f.Game.Input.Horizontal = 0f;
-        f.Game.Step(110);
-        Assert.NotNull(f.Director.PlayerCar);
+        var f = RealRun.Start(seed: 5);
+        f.Game.Step(60);
         return f;
     }
 

@@ -21,6 +21,10 @@ public static class CarBuilder
     /// </summary>
     public const float GroundY = -1.5f;
 
+    /// <summary>Where a car set down on the ground puts its origin: its wheels' height above the ground, plus a
+    /// hand's breadth to drop in from.</summary>
+    public const float StandHeight = -GroundY + 0.1f;
+
     public const float BoxHeight = 1f;
     public const float SensorHeight = 0.6f;
 

@@ -1,3 +1,5 @@
+using Crashfield.Platform.Audio;
+using Crashfield.Content.Audio;
 using System.Numerics;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
@@ -22,6 +24,7 @@ public static class BubbleTemplate
         var centre = new Vector3(0f, 0.8f, 0f);
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2f * Radius), Center = centre });
         root.AddComponent<RepulsificatorBubble>();
+        root.AddComponent(new AudioSource { Clip = GameSounds.Boing, Volume = 0.7f });
         root.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = Skin, Transparent = true, OffsetPosition = centre, OffsetScale = new Vector3(2f * Radius) });
         root.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = Rim, Transparent = true, Emissive = true, OffsetPosition = centre, OffsetScale = new Vector3(2f * Radius * 0.94f) });
         root.AddComponent(new MeshRenderer

@@ -37,14 +37,15 @@ public static class PlayerMarker
     private static MeshShape BuildRing(float inner, float outer)
     {
         const int segments = 40;
-        var mb = new Crashfield.Platform.Rendering.MeshBuilder();
+        var mb = new MeshBuilder();
         var colour = inner < 3f ? Ring : RingEdge;
         for (int i = 0; i < segments; i++)
         {
             float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
             var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
             var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
-            mb.AddQuad(d0 * inner, d0 * outer, d1 * outer, d1 * inner, colour);
+            mb.Triangle(d0 * inner, d0 * outer, d1 * outer, colour);
+            mb.Triangle(d0 * inner, d1 * outer, d1 * inner, colour);
         }
         return mb.Build(inner < 3f ? "playerRing" : "playerRingEdge");
     }
@@ -52,7 +53,7 @@ public static class PlayerMarker
     /// <summary>A downward pointing pyramid, three sides, lit from above.</summary>
     private static MeshShape BuildChevron()
     {
-        var mb = new Crashfield.Platform.Rendering.MeshBuilder();
+        var mb = new MeshBuilder();
         var tip = new Vector3(0f, -1.2f, 0f);
         var top = new Vector3[3];
         for (int i = 0; i < 3; i++)
@@ -60,8 +61,8 @@ public static class PlayerMarker
             float a = i * MathF.Tau / 3f;
             top[i] = new Vector3(0.9f * MathF.Sin(a), 0f, 0.9f * MathF.Cos(a));
         }
-        mb.AddTriangle(top[0], top[1], top[2], Ring);
-        for (int i = 0; i < 3; i++) mb.AddTriangle(top[(i + 1) % 3], top[i], tip, new Color(30, 170, 220, 255));
+        mb.Triangle(top[0], top[1], top[2], Ring);
+        for (int i = 0; i < 3; i++) mb.Triangle(top[(i + 1) % 3], top[i], tip, new Color(30, 170, 220, 255));
         return mb.Build("playerChevron");
     }
 }

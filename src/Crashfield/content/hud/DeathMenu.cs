@@ -23,7 +23,7 @@ public static class DeathMenu
         menu.AddComponent(new AudioSource { Clip = GameSounds.CoinTick, Volume = 0.5f });
 
         var centre = new Vector2(0.5f, 0.5f);
-        var panel = Panel(menu, "panel", centre, new Vector2(0f, 10f), new Vector2(520f, 520f), radius: 28f);
+        var panel = Panel(menu, "panel", centre, new Vector2(0f, 10f), new Vector2(520f, 520f), MenuPanelColor, radius: 28f);
         var p = panel.GameObject;
         Label(Box(p, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(480f, 70f)).GameObject,
             "title", "WRECKED!", 56f, new Color(255, 90, 80, 255), outline: true);
@@ -47,7 +47,11 @@ public static class DeathMenu
 
         var bottom = new Vector2(0.5f, 0f);
         tally.skipBtn = Button(p, "skip", "SKIP", bottom, new Vector2(0f, 40f), new Vector2(240f, 70f), PauseMenu.GarageBlue, tally.skip, 34f).GameObject;
-        tally.contBtn = Button(p, "continue", "CONTINUE", bottom, new Vector2(-125f, 40f), new Vector2(230f, 70f), PauseMenu.ContinueGreen, ui.PauseRestartPressed, 32f).GameObject;
+        tally.contBtn = Button(p, "continue", "CONTINUE", bottom, new Vector2(-125f, 40f), new Vector2(230f, 70f), PauseMenu.ContinueGreen, () =>
+        {
+            ui.PauseContinuePressed();
+            ui.PauseRestartPressed();
+        }, 32f).GameObject;
         var garage = Button(p, "garage", "GARAGE", bottom, new Vector2(125f, 40f), new Vector2(230f, 70f), new Color(150, 80, 220, 255), ui.PauseGaragePressed, 32f);
         ui.exclamations.Add(HudLayout.Exclamation(garage.GameObject));
         tally.garageBtn = garage.GameObject;

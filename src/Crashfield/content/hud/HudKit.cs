@@ -9,6 +9,8 @@ namespace Crashfield.Content.Hud;
 public static class HudKit
 {
     public static readonly Color PanelColor = new(22, 28, 48, 200);
+    /// <summary>The panel of a menu: opaque, so nothing behind it shows through.</summary>
+    public static readonly Color MenuPanelColor = new(22, 28, 48, 255);
     public static readonly Color PanelBorder = new(255, 255, 255, 46);
     public static readonly Color TextColor = Color.White;
     public static readonly Color Secondary = new(196, 206, 228, 255);

@@ -32,7 +32,9 @@ public static class HudLayout
         var ui = rig.GetComponent<UiManager>()!;
 
         var coins = Panel(root, "coins", TopLeft, new Vector2(14f, -12f), new Vector2(190f, 54f), radius: 27f);
-        Icon(coins.GameObject, "icon", HudIcons.Coin, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 44f));
+        // The coin itself is 3D, drawn over the pill by the interface camera.
+        InterfaceCamera.Coin(Box(coins.GameObject, "icon", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 44f)).GameObject,
+            InterfaceCamera.Build(engine));
         ui.scoreTxt = Label(coins.GameObject, "score", "0", 34f, Gold, TextAlignment.MiddleLeft, outline: true);
         UiRect.Of(ui.scoreTxt.GameObject).OffsetMin = new Vector2(58f, 0f);
 
@@ -71,24 +73,35 @@ public static class HudLayout
         prompt.ShrinkToFit = true;
         prompt.GameObject.AddComponent<StartPrompt>();
 
+        // HUD pieces added by the scene afterwards (power-up buttons, the double-coins panel) and the floating
+        // messages have layers of their own under the menus, so nothing crosses or pokes through a menu.
+        root.CreateChild(WidgetsLayer).AddComponent<UiRect>().Stretch();
+        var messages = root.CreateChild("messages");
+        messages.AddComponent<UiRect>().Stretch();
         var msgs = rig.GetComponent<msgManager>()!;
-        msgs.uiMsgDefTarget = root;
+        msgs.uiMsgDefTarget = messages;
         msgs.uiMsgPrefab = engine.Resources.Load(MessageTemplates.MessagePath);
 
+        // Later children draw on top and take the clicks: the death menu, then the pause menu (Escape opens it
+        // over the tally), then the settings it opens.
         GameObject? settingsPanel = null;
-        ui.pauseMenu = PauseMenu.Build(root, ui, () => settingsPanel?.SetActive(true));
         ui.deathMenu = DeathMenu.Build(engine, root, ui);
-        settingsPanel = SettingsOverlay.Build(engine, root, settings, music);   // built last: it draws over the menus
+        ui.pauseMenu = PauseMenu.Build(root, ui, () => settingsPanel?.SetActive(true));
+        settingsPanel = SettingsOverlay.Build(engine, root, settings, music);
         return canvas;
     }
+
+    public const string WidgetsLayer = "widgets";
+
+    /// <summary>Where HUD pieces built after the HUD go: under the messages and the menus.</summary>
+    public static GameObject Widgets(Canvas hud) => hud.GameObject.Transform.Find(WidgetsLayer)!.GameObject;
 
     /// <summary>The double-coins panel under the coin pill: a title and the countdown label as child 1.</summary>
     public static GameObject DoubleCoinsPanel(GameObject hudRoot)
     {
         var panel = Panel(hudRoot, "doubleCoins", TopLeft, new Vector2(14f, -74f), new Vector2(190f, 44f), radius: 22f);
         Label(panel.GameObject, "title", "x2 COINS", 24f, Gold, TextAlignment.MiddleLeft, inset: 14f, outline: true);
-        var count = Label(panel.GameObject, "countdown", "(30)", 24f, TextColor, TextAlignment.MiddleRight, inset: 14f, outline: true);
-        _ = count;
+        Label(panel.GameObject, "countdown", "(30)", 24f, TextColor, TextAlignment.MiddleRight, inset: 14f, outline: true);
         return panel.GameObject;
     }
 

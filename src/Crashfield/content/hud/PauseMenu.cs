@@ -21,7 +21,7 @@ public static class PauseMenu
         menu.AddComponent(new UiImage { Color = new Color(8, 10, 20, 150) });   // dims the world and catches clicks
 
         var centre = new Vector2(0.5f, 0.5f);
-        var panel = Panel(menu, "panel", centre, Vector2.Zero, new Vector2(420f, 460f), radius: 26f);
+        var panel = Panel(menu, "panel", centre, Vector2.Zero, new Vector2(420f, 460f), MenuPanelColor, radius: 26f);
         var title = Box(panel.GameObject, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(380f, 70f));
         Label(title.GameObject, "title", "PAUSED", 52f, TextColor, outline: true);
 

@@ -19,9 +19,10 @@ public static class SettingsOverlay
     {
         var overlay = canvasRoot.CreateChild("settings");
         overlay.AddComponent<UiRect>().Stretch();
-        overlay.AddComponent(new UiImage { Color = new Color(8, 10, 20, 170) });
+        overlay.AddComponent(new UiImage { Color = new Color(8, 10, 20, 170) });   // dims and catches every click behind
         var centre = new Vector2(0.5f, 0.5f);
-        var panel = Panel(overlay, "panel", centre, Vector2.Zero, new Vector2(520f, 420f), radius: 26f).GameObject;
+        // Opaque and at least as big as the pause panel it opens over, so none of the pause buttons shows.
+        var panel = Panel(overlay, "panel", centre, Vector2.Zero, new Vector2(520f, 470f), MenuPanelColor, radius: 26f).GameObject;
         Label(Box(panel, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(480f, 64f)).GameObject,
             "title", "SETTINGS", 44f, TextColor, outline: true);
 
@@ -35,7 +36,7 @@ public static class SettingsOverlay
         Row(panel, "EFFECTS", -40f, () => settings.EffectsVolume, v => settings.EffectsVolume = v, engine, settings);
 
         UiText? fullLabel = null;
-        var full = Button(panel, "fullscreen", FullText(settings), centre, new Vector2(0f, -112f), new Vector2(340f, 56f),
+        var full = Button(panel, "fullscreen", FullText(settings), centre, new Vector2(0f, -114f), new Vector2(340f, 56f),
             new Color(60, 130, 220, 255), () =>
             {
                 settings.Fullscreen = !engine.Screen.Fullscreen;

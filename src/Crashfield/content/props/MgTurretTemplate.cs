@@ -1,3 +1,5 @@
+using Crashfield.Platform.Audio;
+using Crashfield.Content.Audio;
 using System.Numerics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
@@ -26,6 +28,7 @@ public static class MgTurretTemplate
     public static Template Make() => new("MG", root =>
     {
         var mg = root.AddComponent<turret_MG>();
+        root.AddComponent(new AudioSource { Clip = GameSounds.GunShot, Volume = 0.5f });
         root.AddComponent(Part(MeshShape.Cylinder, Base, new Vector3(0.9f, 0.25f, 0.9f), Vector3.Zero));
 
         var gun = root.CreateChild("gun", new Vector3(0f, 0.5f * Size, 0f));

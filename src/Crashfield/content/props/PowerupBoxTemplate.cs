@@ -1,4 +1,6 @@
 using System.Numerics;
+using Crashfield.Content.Audio;
+using Crashfield.Platform.Audio;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
@@ -40,7 +42,12 @@ public static class PowerupBoxTemplate
         return m.Build("boxShadow");
     });
 
-    public static Template Make() => new("powerupBox", root =>
+    private static readonly Lazy<Template> template = new(() => new Template("powerupBox", Build));
+
+    /// <summary>The box template, shared by the tiles' box places and the registered path.</summary>
+    public static Template Template => template.Value;
+
+    private static void Build(GameObject root)
     {
         root.AddComponent(new BoxCollider
         {
@@ -49,6 +56,7 @@ public static class PowerupBoxTemplate
             Center = new Vector3(0f, 1.6f, 0f),
         });
         root.AddComponent<powerupBox>();
+        root.AddComponent(new AudioSource { Clip = GameSounds.Pickup, Volume = 0.7f });
 
         var crate = root.CreateChild("crate");
         crate.AddComponent(new MeshRenderer
@@ -61,13 +69,13 @@ public static class PowerupBoxTemplate
         var spinner = crate.CreateChild("spinner", new Vector3(0f, HoverHeight, 0f));
         spinner.AddComponent(new MeshRenderer { Shape = crateMesh.Value });
         spinner.AddComponent(new SpinAndBob { degreesPerSecond = 80f, bobHeight = 0.2f, bobPerSecond = 0.7f });
-    });
+    }
 
     /// <summary>Adds a box place to a land tile template at a local position, keeping its box with <paramref name="chance"/>.</summary>
-    public static powerupSpawner AddSpawner(GameObject tile, Vector3 localPosition, float chance, Resources resources)
+    public static powerupSpawner AddSpawner(GameObject tile, Vector3 localPosition, float chance)
     {
         var place = tile.CreateChild("boxSpawner", localPosition);
-        return place.AddComponent(new powerupSpawner { boxPrefab = resources.Load(Path), chance = chance });
+        return place.AddComponent(new powerupSpawner { boxPrefab = Template, chance = chance });
     }
 
     private static MeshShape BuildCrate()

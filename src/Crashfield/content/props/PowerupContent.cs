@@ -8,7 +8,7 @@ public static class PowerupContent
 {
     public static void Register(Resources resources)
     {
-        resources.Register(PowerupBoxTemplate.Path, PowerupBoxTemplate.Make());
+        resources.Register(PowerupBoxTemplate.Path, PowerupBoxTemplate.Template);
         resources.Register(TurboTemplate.Path, TurboTemplate.Make());
         resources.Register(TeslaTurretTemplate.Path, TeslaTurretTemplate.Make());
         resources.Register(MgTurretTemplate.Path, MgTurretTemplate.Make());

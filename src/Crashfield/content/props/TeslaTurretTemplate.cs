@@ -1,3 +1,5 @@
+using Crashfield.Platform.Audio;
+using Crashfield.Content.Audio;
 using System.Numerics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
@@ -26,6 +28,7 @@ public static class TeslaTurretTemplate
     public static Template Make() => new("tesla", root =>
     {
         root.AddComponent<turret_tesla>();
+        root.AddComponent(new AudioSource { Clip = GameSounds.ElectricHum, Loop = true, Volume = 0.25f, PlayOnAwake = true });
         for (int i = 0; i < ChaserSlots.Count; i++)
         {
             float a = i * MathF.Tau / ChaserSlots.Count;

@@ -20,12 +20,15 @@ public static class GameScene
     public const float CameraSize = 20f;
     public const float CameraDistance = 120f;
 
-    /// <summary>Chaser slots in rig space: off-screen behind and beside the player, never ahead.</summary>
+    /// <summary>Chaser slots in rig space: off-screen behind and beside the player, never ahead; as high above
+    /// the rig (which stands on the ground) as a car set down on the ground, so chasers come on the ground.</summary>
     public static readonly Vector3[] ChaserSlotPlaces =
     {
-        new(-45f, 0f, -55f), new(45f, 0f, -55f), new(0f, 0f, -70f), new(-60f, 0f, -20f),
-        new(60f, 0f, -20f), new(-35f, 0f, -75f), new(35f, 0f, -75f), new(0f, 0f, -90f),
+        new(-45f, H, -55f), new(45f, H, -55f), new(0f, H, -70f), new(-60f, H, -20f),
+        new(60f, H, -20f), new(-35f, H, -75f), new(35f, H, -75f), new(0f, H, -90f),
     };
+
+    private const float H = Cars.CarBuilder.StandHeight;
 
     public static void Build(Engine engine, Crashfield.State.GameSettings settings)
     {
@@ -52,7 +55,11 @@ public static class GameScene
         var camera = rig.CreateChild("Main Camera");
         camera.Transform.LocalEulerAngles = new Vector3(45f, 45f, 0f);
         camera.Transform.LocalPosition = -camera.Transform.Forward * CameraDistance;
-        camera.AddComponent(new Camera { Orthographic = true, OrthographicSize = CameraSize, Near = 1f, Far = 400f });
+        camera.AddComponent(new Camera
+        {
+            Orthographic = true, OrthographicSize = CameraSize, Near = 1f, Far = 400f,
+            CullingMask = ~(1 << Layers.Interface),
+        });
         camera.AddComponent(new WreckZoom { director = director });
 
         for (int i = 0; i < ChaserSlotPlaces.Length; i++)
@@ -67,10 +74,9 @@ public static class GameScene
         director.musMaster = music;
 
         var hud = HudLayout.Build(engine, rig, music, settings);
-        PowerupButtons.Build(hud.GameObject, powerups);
-        GoalsContent.AddManagers(rig, engine.Resources, HudLayout.DoubleCoinsPanel(hud.GameObject));
-        var missions = rig.GetComponent<Crashfield.Goals.SecondaryMissionManager>();
-        if (missions != null) missions.interimPointsPrefab = popup;
+        var widgets = HudLayout.Widgets(hud);
+        PowerupButtons.Build(widgets, powerups);
+        GoalsContent.AddManagers(rig, engine.Resources, HudLayout.DoubleCoinsPanel(widgets));
     }
 
     /// <summary>A rotation whose forward axis points along <paramref name="forward"/>, with y up.</summary>

@@ -36,6 +36,7 @@ public static class CanalTile
             TileGround.Add(root, ground, CountrysideTile.Grass, Banks).AddComponent<landColor>();
             var water = root.CreateChild("canal");
             water.AddComponent<MeshRenderer>().Shape = canal;
+            TileBoxes.Add(root, TileBoxes.Canal);
             CanalSide.Build(root);
         });
     }

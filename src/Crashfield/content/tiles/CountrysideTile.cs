@@ -21,6 +21,7 @@ public static class CountrysideTile
         {
             LandTiles.Root(root);
             TileGround.Add(root, mesh, Grass, TileGround.Whole).AddComponent<landColor>();
+            TileBoxes.Add(root, TileBoxes.Crossroads);
             root.CreateChild("roads").AddComponent(new landRoadSpawner
             {
                 roads = [Crossroads.Template, FarmCrossroads.Template, MainRoadCrossroads.Template],

@@ -49,6 +49,7 @@ public static class HighwayTile
             foreach (int side in (ReadOnlySpan<int>)[-1, 1])
                 for (int lane = 0; lane < LanesPerSide; lane++)
                     Layout.Traffic(root, LaneCentre(side, lane), TrafficZ(side, lane), side > 0 ? 0f : 180f);
+            TileBoxes.Add(root, TileBoxes.Highway);
             root.CreateChild("verges").AddComponent(new landRoadSpawner { roads = HighwayVerge.Layouts.ToList() });
         });
     }

@@ -29,6 +29,7 @@ public static class PostApocTile
             TileGround.Add(root, ground, Dirt, TileGround.Whole).AddComponent<landColor>();
             var decal = root.CreateChild("scars");
             decal.AddComponent<MeshRenderer>().Shape = scars;
+            TileBoxes.Add(root, TileBoxes.Crossroads);
             root.CreateChild("ruins").AddComponent(new landRoadSpawner { roads = Wasteland.Layouts.ToList() });
         });
     }

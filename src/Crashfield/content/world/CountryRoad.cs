@@ -1,4 +1,5 @@
 using Crashfield.Content.Tiles;
+using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 
 namespace Crashfield.Content.World;

@@ -96,9 +96,8 @@ public static class Layout
         return go;
     }
 
-    /// <summary>A traffic car starts where its spawner stands: a car's origin rides this high above the
-    /// ground its wheels touch, plus a hand's breadth to drop in from.</summary>
-    public const float TrafficHeight = -Cars.CarBuilder.GroundY + 0.1f;
+    /// <summary>A traffic car starts where its spawner stands, set down on the ground.</summary>
+    public const float TrafficHeight = Cars.CarBuilder.StandHeight;
 
     /// <summary>A traffic spawner on the lane at (x, z) facing <paramref name="yaw"/>, a multiple of 90°.</summary>
     public static GameObject Traffic(GameObject parent, float x, float z, float yaw)

@@ -106,9 +106,9 @@ public static class Smashable
     });
 
     /// <summary>A mesh centred on the origin for a loose piece, from a builder step.</summary>
-    public static MeshShape PieceMesh(string name, Action<Crashfield.Content.MeshBuilder> build)
+    public static MeshShape PieceMesh(string name, Action<MeshBuilder> build)
     {
-        var mb = new Crashfield.Content.MeshBuilder();
+        var mb = new MeshBuilder();
         build(mb);
         return mb.Build(name);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crashfield.Content.Tiles;
+using Crashfield.Platform.Rendering;
 using Raylib_cs;
 
 namespace Crashfield.Content.World;

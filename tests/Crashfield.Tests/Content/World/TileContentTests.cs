@@ -98,7 +98,7 @@ public sealed class TileContentTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Tiles))]
-    public void Tile_Populated_SolidsAreGroundOrStaticSceneryAndEverySpawnerIsFilledWithSomething(string path, float x, int mutator)
+    public void Tile_Populated_SolidsAreGroundOrStaticScenery_TriggersSmashOrGiveBoxes_EverySpawnerIsFilledWithSomething(string path, float x, int mutator)
     {
         var (_, tile) = Lay(path, x, mutator, rig: true);
 
@@ -108,6 +108,7 @@ public sealed class TileContentTests(ITestOutputHelper output)
         {
             var go = c.GameObject;
             Assert.Null(c.AttachedRigidbody);
+            if (c.IsTrigger && go.GetComponent<Crashfield.Powerups.powerupBox>() != null) continue;
             if (c.IsTrigger)
             {
                 Assert.Equal(Layers.Scenery, go.Layer);

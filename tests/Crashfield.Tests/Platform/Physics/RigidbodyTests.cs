@@ -140,6 +140,38 @@ public class RigidbodyTests
         Assert.Equal(rb.Velocity.X, rb.Velocity.Y, 3); // from (0,-2,0) to (2,0,0): 45° up
     }
 
+    public enum Push { Force, Impulse, VelocityChange, Acceleration, AtCentre, Explosion, Velocity }
+
+    /// <summary>A body made this frame joins the world at the next step; what it was given meanwhile is not lost.</summary>
+    [Theory]
+    [InlineData(Push.Force, 0.1f)]
+    [InlineData(Push.Impulse, 5f)]
+    [InlineData(Push.VelocityChange, 10f)]
+    [InlineData(Push.Acceleration, 0.2f)]
+    [InlineData(Push.AtCentre, 5f)]
+    [InlineData(Push.Explosion, 3.75f)]     // nearest point 1 from the centre, radius 4: three quarters of 10 / 2
+    [InlineData(Push.Velocity, 10f)]
+    public void Push_GivenTheFrameTheBodyIsMade_TakesEffectWhenItJoins(Push push, float expected)
+    {
+        var engine = new Engine();
+        var rb = Ball(engine, "ball", new Vector3(1.5f, 0, 0), radius: 0.5f, mass: 2f, gravity: false);
+        Assert.False(rb.IsInWorld);
+        var x = new Vector3(10, 0, 0);
+        switch (push)
+        {
+            case Push.AtCentre: rb.AddForceAtPosition(x, new Vector3(1.5f, 0, 0), ForceMode.Impulse); break;
+            case Push.Explosion: rb.AddExplosionForce(10f, Vector3.Zero, 4f, 0f, ForceMode.Impulse); break;
+            case Push.Velocity: rb.Velocity = x; break;
+            default: rb.AddForce(x, (ForceMode)(int)push); break;
+        }
+        engine.RunSteps(1);
+
+        Assert.True(rb.IsInWorld);
+        Assert.Equal(expected, rb.Velocity.X, 3);
+        Assert.Equal(0f, rb.Velocity.Y, 4);
+        Assert.Equal(0f, rb.AngularVelocity.Length(), 4);
+    }
+
     [Fact]
     public void IsKinematic_SwitchedToDynamic_KeepsPoseThenFalls()
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Crashfield.Content;
+using Crashfield.Platform.Rendering;
 using Raylib_cs;
 
-namespace Crashfield.Tests.Content;
+namespace Crashfield.Tests.Platform.Rendering;
 
 public sealed class MeshBuilderTests
 {

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Crashfield.Platform.Physics;
+using Crashfield.Tests.Support;
+using Crashfield.World;
+
+namespace Crashfield.Tests.World;
+
+/// <summary>Scenery smashed by the player's car in a real run bursts: its pieces fly outwards.</summary>
+[Collection("Zabrin")]
+public class SmashBurstInPlayTests
+{
+    [Fact]
+    public void PlayerSmashesScenery_EveryPieceFliesOutwardsFasterThan2_WithinHalfASecond()
+    {
+        var f = RealRun.Start();
+        f.Game.StepSeconds(1f);
+        var park = f.Director.PlayerCar!.Transform.Position;   // on the road, nothing to smash
+
+        int pieces = 0;
+        for (int smash = 0; smash < 3; smash++)
+        {
+            var target = RealRun.All<breakable>(f).Where(b => b.Alive)
+                .OrderBy(b => Vector3.Distance(b.Transform.Position, park)).First();
+            var at = target.Transform.Position;
+            RealRun.MoveCar(f, at);
+            for (int frame = 0; frame < 5 && target.GameObject; frame++) f.Game.Step();
+            Assert.False(target.Alive, $"the {target.GameObject.Name} at {at} was not smashed");
+            var burst = RealRun.All<explodeForChildren>(f).SingleOrDefault(e => Vector3.Distance(e.Transform.Position, at) < 0.01f);
+            Assert.NotNull(burst);
+            var bodies = Enumerable.Range(0, burst.Transform.ChildCount).Select(i => burst.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()).OfType<Rigidbody>().ToList();
+            Assert.NotEmpty(bodies);
+            var start = bodies.Select(b => b.Transform.Position).ToList();
+            var fastest = new float[bodies.Count];
+            RealRun.MoveCar(f, park);   // out of the way of its own pieces
+            for (int frame = 0; frame < 30; frame++)
+            {
+                f.Game.Step();
+                for (int i = 0; i < bodies.Count; i++) fastest[i] = MathF.Max(fastest[i], Thrown(bodies[i].Velocity));
+            }
+            for (int i = 0; i < bodies.Count; i++)
+                Assert.True(fastest[i] > 2f, $"a piece of {burst.GameObject.Name} peaked at {fastest[i]:0.00} units/s outwards or up");
+            float Spread(IEnumerable<Vector3> ps) => ps.Average(p => Flat(p - at));
+            float grew = Spread(bodies.Select(b => b.Transform.Position)) - Spread(start);
+            Assert.True(grew > 0.5f, $"the pieces of {burst.GameObject.Name} spread only {grew:0.00} apart");
+            pieces += bodies.Count;
+        }
+        Assert.True(pieces >= 6, $"{pieces} pieces");
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    /// <summary>Falling does not count: a burst throws the pieces outwards or up.</summary>
+    private static float Thrown(Vector3 v) => MathF.Max(Flat(v), v.Y);
+}
