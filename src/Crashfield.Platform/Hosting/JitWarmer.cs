@@ -6,7 +6,8 @@ namespace Crashfield.Platform.Hosting;
 /// <summary>
 /// Compiles the methods of chosen types on a low-priority background thread, so that the first use of code
 /// the game has not run yet (a scene it has not entered) does not stop the game thread to compile it.
-/// Compiling runs nothing, so it is safe beside the game.
+/// Compiling runs none of their methods; the runtime may run a type's static initialiser early (thread-safely),
+/// so the picked types' static fields must not call into the native library.
 /// </summary>
 public static class JitWarmer
 {

@@ -12,8 +12,9 @@ namespace Crashfield.Autoplay;
 /// chaser out and driving (a wrecked chaser's slot refills at once), traffic about and the machine gun firing.
 /// In order: the cold first 60 s of game time of the fresh process (run flat out like the rest, so that it
 /// compares with the warm figure: frames paced at 60 a second cost about twice as much on a busy machine, JIT or
-/// not), a warm-up until the JIT has settled (wall clock and converging cost), the measured frames, then in the window clear-only frames with no simulation
-/// (the empty baseline), and last two garage round trips whose scene switches are timed.
+/// not), a warm-up until the JIT has settled (wall clock and converging cost), the measured frames, then in the
+/// window clear-only frames with no simulation (the empty baseline), and last two garage round trips whose scene
+/// switches are timed.
 /// </summary>
 public sealed class Bench
 {
