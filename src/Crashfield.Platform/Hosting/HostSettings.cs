@@ -9,6 +9,15 @@ public sealed class HostSettings
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Crashfield";
 
+    /// <summary>Where the window was last time: restored, moved back on screen when no monitor shows it now.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>F12 writes a PNG of the screen here (a folder made when first needed); none: F12 does nothing.</summary>
+    public string? ScreenshotFolder { get; init; }
+
+    /// <summary>The window's icon, when the game has one.</summary>
+    public UI.Sprite? Icon { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the window closes (or forever headless).</summary>
     public long Frames { get; init; }
 

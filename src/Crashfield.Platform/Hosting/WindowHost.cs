@@ -8,19 +8,25 @@ namespace Crashfield.Platform.Hosting;
 
 /// <summary>
 /// The native window: 60 frames per second, resizable, Escape never quits, F11 or Alt+Enter toggles borderless
-/// fullscreen. An unfocused window draws at a low rate.
+/// fullscreen, F12 writes a screenshot and says so on screen for a moment. An unfocused window draws at a low
+/// rate. The window comes back where it was, never off every monitor, and reports its place for next time.
 /// </summary>
 public static class WindowHost
 {
     public static void Run(Engine engine, HostSettings settings, Func<bool>? keepGoing = null)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(settings.UncappedFrameRate ? ConfigFlags.ResizableWindow : ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        bool vsync = !settings.UncappedFrameRate && engine.Screen.VSync;
+        SetConfigFlags(vsync ? ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
         SetExitKey(KeyboardKey.Null);
+        settings.Icon?.SetAsWindowIcon();
+        if (settings.Placement is WindowPlacement saved) Restore(saved);
         SetTargetFPS(settings.UncappedFrameRate ? 0 : 60);
+        var placement = Current();
         if (settings.Fullscreen || engine.Screen.Fullscreen) ToggleBorderlessWindowed();
         bool fullscreen = settings.Fullscreen || engine.Screen.Fullscreen;
+        engine.Screen.Placement = placement;
         engine.Screen.Fullscreen = fullscreen;
         // A script (the bot, a test) keeps playing in the window and is told the window's size; otherwise the
         // player's keyboard, mouse, touchscreen and gamepad drive the game.
@@ -28,6 +34,7 @@ public static class WindowHost
         if (script == null) engine.InputSource = new RaylibInput();
         engine.Audio.OpenDevice();
         var renderer = new SceneRenderer(engine);
+        var toast = new Toast();
         bool lowRate = false;
         var sw = Stopwatch.StartNew();
         double last = 0;
@@ -40,8 +47,14 @@ public static class WindowHost
                 if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) engine.Screen.Fullscreen = !fullscreen;
                 if (engine.Screen.Fullscreen != fullscreen)
                 {
+                    if (!fullscreen) engine.Screen.Placement = Current();   // the windowed place, kept for next time
                     ToggleBorderlessWindowed();
                     fullscreen = engine.Screen.Fullscreen;
+                }
+                if (engine.Screen.VSync != vsync && !settings.UncappedFrameRate)
+                {
+                    vsync = engine.Screen.VSync;
+                    if (vsync) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
                 }
                 bool focused = IsWindowFocused() && !IsWindowMinimized();
                 if (focused == lowRate && !settings.UncappedFrameRate) { lowRate = !focused; SetTargetFPS(focused ? 60 : 10); }
@@ -62,6 +75,8 @@ public static class WindowHost
                 renderer.Render();
                 bool lastFrame = settings.Frames > 0 && f == settings.Frames - 1;
                 if (lastFrame && settings.ScreenshotPath != null) Capture(settings.ScreenshotPath);
+                if (settings.ScreenshotFolder != null && IsKeyPressed(KeyboardKey.F12)) toast.Show(Snapshot(settings.ScreenshotFolder), now);
+                toast.Draw(now);
                 EndDrawing();
                 engine.Timings.DrawMs = (Stopwatch.GetTimestamp() - d0) * 1000.0 / Stopwatch.Frequency;
                 engine.Audio.Update();
@@ -70,6 +85,7 @@ public static class WindowHost
         }
         finally
         {
+            if (!fullscreen) engine.Screen.Placement = Current();
             engine.WindowClosing();
             renderer.Dispose();
             engine.Ui.ReleaseGraphics();
@@ -79,13 +95,74 @@ public static class WindowHost
     }
 
     /// <summary>Writes what is on screen now, UI included, as a PNG.</summary>
-    private static void Capture(string path)
+    private static bool Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var img = LoadImageFromScreen();
-        ExportImage(img, full);
+        bool ok = ExportImage(img, full);
         UnloadImage(img);
+        return ok;
+    }
+
+    /// <summary>The F12 screenshot: a PNG named after the time in the folder; the line to show for it.</summary>
+    private static string Snapshot(string folder)
+    {
+        string name = "crashfield-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        string path = Path.Combine(folder, name);
+        try
+        {
+            if (Capture(path)) return "Screenshot saved: " + path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: screenshot not saved: {e.Message}");
+        }
+        return "Screenshot not saved (" + folder + " cannot be written)";
+    }
+
+    /// <summary>The window's place and size now, and the monitor it is on.</summary>
+    private static WindowPlacement Current()
+    {
+        var p = GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, GetScreenWidth(), GetScreenHeight(), GetCurrentMonitor());
+    }
+
+    /// <summary>Puts the window back where it was, fitted to the monitors there are now.</summary>
+    private static void Restore(WindowPlacement saved)
+    {
+        var monitors = new List<WindowPlacement.Area>();
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var at = GetMonitorPosition(i);
+            monitors.Add(new WindowPlacement.Area((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        var fit = WindowPlacement.Fit(saved, monitors);
+        SetWindowSize(fit.Width, fit.Height);
+        SetWindowPosition(fit.X, fit.Y);
+    }
+
+    /// <summary>A line at the bottom of the window for a few seconds, over everything (drawn after any capture).</summary>
+    private sealed class Toast
+    {
+        private string? text;
+        private double until;
+
+        public void Show(string line, double now)
+        {
+            text = line;
+            until = now + 3.0;
+        }
+
+        public void Draw(double now)
+        {
+            if (text == null) return;
+            if (now > until) { text = null; return; }
+            int size = Math.Max(16, GetScreenHeight() / 36), w = MeasureText(text, size) + 2 * size;
+            int x = (GetScreenWidth() - w) / 2, y = GetScreenHeight() - 3 * size;
+            DrawRectangle(x, y - size / 2, w, 2 * size, new Color(10, 12, 24, 220));
+            DrawText(text, x + size, y, size, Color.White);
+        }
     }
 }

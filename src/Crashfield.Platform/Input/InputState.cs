@@ -24,6 +24,10 @@ public sealed class InputState
 {
     public const int MaxTouches = 10;
     public const int GamepadButtons = 32;
+
+    /// <summary>Gamepad buttons by number (the face buttons by position, as on an Xbox pad).</summary>
+    public const int PadA = 0, PadB = 1, PadX = 2, PadY = 3, PadStart = 10, PadUp = 13, PadRight = 14, PadDown = 15, PadLeft = 16;
+
     private const int KeyCount = 400;
 
     private readonly bool[] _held = new bool[KeyCount];
@@ -47,6 +51,62 @@ public sealed class InputState
     public bool PointerReleased { get; set; }
     public float WheelMove { get; set; }
     public bool GamepadConnected { get; set; }
+
+    /// <summary>The gamepad's left stick, each axis in [-1, 1], y up; raw, without a dead zone.</summary>
+    public Vector2 LeftStick { get; set; }
+
+    /// <summary>The game's actions bound to keys and buttons (none until the game sets them).</summary>
+    public InputBindings Bindings { get; set; } = new(0);
+
+    /// <summary>The keys that make the "Horizontal" axis, left and right; the game may rebind them.</summary>
+    public KeyboardKey[] AxisLeftKeys { get; set; } = { KeyboardKey.A, KeyboardKey.Left };
+    public KeyboardKey[] AxisRightKeys { get; set; } = { KeyboardKey.D, KeyboardKey.Right };
+
+    /// <summary>Gamepad buttons that push the "Horizontal" axis left and right (the d-pad by default).</summary>
+    public int[] AxisLeftButtons { get; set; } = { PadLeft };
+    public int[] AxisRightButtons { get; set; } = { PadRight };
+
+    /// <summary>The axis keys and buttons held now: -1, 0 or 1.</summary>
+    public float HeldAxis()
+    {
+        float v = 0f;
+        if (AnyHeld(AxisLeftKeys, AxisLeftButtons)) v -= 1f;
+        if (AnyHeld(AxisRightKeys, AxisRightButtons)) v += 1f;
+        return v;
+    }
+
+    private bool AnyHeld(KeyboardKey[] keys, int[] buttons)
+    {
+        for (int i = 0; i < keys.Length; i++) if (GetKey(keys[i])) return true;
+        for (int i = 0; i < buttons.Length; i++) if (GetButton(buttons[i])) return true;
+        return false;
+    }
+
+    /// <summary>The first key pressed in this frame, or <see cref="KeyboardKey.Null"/> (for rebinding).</summary>
+    public KeyboardKey FirstKeyPressed()
+    {
+        for (int i = 1; i < KeyCount; i++) if (_pressed[i]) return (KeyboardKey)i;
+        return KeyboardKey.Null;
+    }
+
+    /// <summary>The first gamepad button pressed in this frame, or -1 (for rebinding).</summary>
+    public int FirstButtonPressed()
+    {
+        for (int i = 0; i < GamepadButtons; i++) if (_padPressed[i]) return i;
+        return -1;
+    }
+
+    /// <summary>Marks a key's press of this frame as handled (the UI took it), so that later readers see no press.</summary>
+    public void UseKey(KeyboardKey k)
+    {
+        if (Index(k) is int i) _pressed[i] = false;
+    }
+
+    /// <summary>Marks a gamepad button's press of this frame as handled.</summary>
+    public void UseButton(int button)
+    {
+        if (button >= 0 && button < GamepadButtons) _padPressed[button] = false;
+    }
 
     /// <summary>The device of the player's last deliberate input (a key, a click, a pad button or stick, a
     /// touch); the keyboard until anything else is used.</summary>
@@ -136,6 +196,7 @@ public sealed class InputState
         Array.Clear(_padPressed);
         TouchCount = 0;
         Horizontal = 0f;
+        LeftStick = Vector2.Zero;
         PointerDown = false;
     }
 }

@@ -69,13 +69,10 @@ public sealed class RaylibInput : IInputSource
             s.SetButton(b, pad && IsGamepadButtonDown(0, PadMap[b]), pressed);
         }
 
-        float keys = 0f;
-        if (s.GetKey(KeyboardKey.A) || s.GetKey(KeyboardKey.Left)) keys -= 1f;
-        if (s.GetKey(KeyboardKey.D) || s.GetKey(KeyboardKey.Right)) keys += 1f;
-        float stick = pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
-        if (MathF.Abs(stick) > StickDeadZone) s.LastDevice = InputDevice.Gamepad;
-        float axis = CombineAxis(keys, stick);
-        s.Horizontal = Math.Clamp(axis, -1f, 1f);
+        var stick = pad ? new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero;
+        s.LeftStick = stick;
+        if (MathF.Abs(stick.X) > StickDeadZone || MathF.Abs(stick.Y) > StickDeadZone) s.LastDevice = InputDevice.Gamepad;
+        s.Horizontal = CombineAxis(s.HeldAxis(), stick.X);
 
         Vector2 mouse = GetMousePosition();
         s.Pointer = new Vector2(mouse.X, h - mouse.Y);

@@ -63,6 +63,12 @@ public sealed class Screen
 
     public int SleepTimeout { get; set; } = SystemSetting;
 
+    /// <summary>Frames wait for the display's refresh; the window host applies changes.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>The window's place and size out of fullscreen, as the window host last saw it (null headless).</summary>
+    public WindowPlacement? Placement { get; set; }
+
     public static bool IsPortrait(ScreenOrientation o) => o is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
     public static bool IsLandscape(ScreenOrientation o) => o is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
 

@@ -25,6 +25,9 @@ public sealed class ScriptedInput : IInputSource
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     public float Horizontal { get; set; }
+
+    /// <summary>The gamepad's left stick (y up), as the window reads it: it feeds the "Horizontal" axis too.</summary>
+    public Vector2 Stick { get; set; }
     public bool GamepadConnected { get; set; }
     public bool Focused { get; set; } = true;
 
@@ -81,7 +84,7 @@ public sealed class ScriptedInput : IInputSource
     public void ReleaseAll()
     {
         _held.Clear(); _pressOnce.Clear(); _padHeld.Clear(); _padOnce.Clear(); _clicks.Clear();
-        _touching = false; Horizontal = 0f; _wheel = 0f;
+        _touching = false; Horizontal = 0f; Stick = Vector2.Zero; _wheel = 0f;
     }
 
     public void Poll(InputState s)
@@ -97,7 +100,6 @@ public sealed class ScriptedInput : IInputSource
         }
         s.ScreenWidth = ScreenWidth;
         s.ScreenHeight = ScreenHeight;
-        s.Horizontal = Math.Clamp(Horizontal, -1f, 1f);
         s.GamepadConnected = GamepadConnected;
         s.LastDevice = Device;
         s.WindowFocused = Focused;
@@ -109,6 +111,9 @@ public sealed class ScriptedInput : IInputSource
         foreach (var b in _padHeld) s.SetButton(b, true, false);
         foreach (var b in _padOnce) s.SetButton(b, _padHeld.Contains(b), true);
         _padOnce.Clear();
+        s.LeftStick = Stick;
+        // A set axis is the bot's; otherwise the held axis keys and the stick make it, as in the window.
+        s.Horizontal = Horizontal != 0f ? Math.Clamp(Horizontal, -1f, 1f) : RaylibInput.CombineAxis(s.HeldAxis(), Stick.X);
         s.WheelMove = _wheel;
         _wheel = 0f;
         if (_pointer is Vector2 hover)

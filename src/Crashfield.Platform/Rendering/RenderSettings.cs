@@ -22,4 +22,19 @@ public sealed class RenderSettings
 
     /// <summary>The most point lights one frame lights with; further ones are ignored.</summary>
     public const int MaxPointLights = 8;
+
+    // Quality, for weak machines: each trades some of the picture for frame time.
+
+    /// <summary>Point lights drawn in a frame, 0 to <see cref="MaxPointLights"/>.</summary>
+    public int PointLightLimit { get; set; } = MaxPointLights;
+
+    /// <summary>Blob shadows under things.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Every how many particles one is drawn (1: all).</summary>
+    public int ParticleStride { get; set; } = 1;
+
+    /// <summary>The 3D picture is drawn at this fraction of the window's pixels and stretched to it (the UI stays
+    /// sharp); 1 draws it at full size.</summary>
+    public float RenderScale { get; set; } = 1f;
 }

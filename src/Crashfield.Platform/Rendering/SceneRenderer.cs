@@ -43,6 +43,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Texture2D _softDisc, _shadowDisc;
     private long _pass;
     private bool _disposed;
+    private RenderTexture2D _target;
+    private int _targetW, _targetH;   // the scaled picture's size while drawing into it, else 0
 
     public SceneRenderer(Engine engine) => _engine = engine;
 
@@ -61,6 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ClearBackground(n > 0 ? _cameraOrder[0].Background : new Color(178, 209, 229, 255));
             return;
         }
+        bool scaled = BeginScaled(g.Settings.RenderScale);
         bool cleared = false;
         for (int i = 0; i < n; i++)
         {
@@ -69,11 +72,42 @@ public sealed unsafe class SceneRenderer : IDisposable
             cleared = true;
         }
         if (!cleared) ClearBackground(new Color(178, 209, 229, 255));
+        if (scaled) EndScaled(w, h);
         var main = g.MainCamera;
         if (main != null) DrawTexts(main, w, h);
         _engine.Ui.Render();
         for (int i = 0; i < n; i++)
             if (_cameraOrder[i].OverInterface) DrawCamera(_cameraOrder[i], w, h, clear: false);
+    }
+
+    /// <summary>Starts drawing the 3D picture into a smaller texture, when the scale asks for it.</summary>
+    private bool BeginScaled(float scale)
+    {
+        if (!(scale < 0.99f)) return false;
+        scale = Math.Clamp(scale, 0.25f, 1f);
+        int tw = Math.Max(1, (int)(GetRenderWidth() * scale)), th = Math.Max(1, (int)(GetRenderHeight() * scale));
+        if (_target.Id == 0 || _target.Texture.Width != tw || _target.Texture.Height != th)
+        {
+            if (_target.Id != 0) UnloadRenderTexture(_target);
+            _target = LoadRenderTexture(tw, th);
+            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        Rlgl.DrawRenderBatchActive();
+        BeginTextureMode(_target);
+        _targetW = tw;
+        _targetH = th;
+        return true;
+    }
+
+    /// <summary>Stretches the scaled picture over the window (textures come out upside down: negative height).</summary>
+    private void EndScaled(int w, int h)
+    {
+        EndTextureMode();
+        _targetW = _targetH = 0;
+        var tex = _target.Texture;
+        Rlgl.DisableDepthTest();
+        DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void EnsureResources()
@@ -272,6 +306,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void StageCubeParticles(Graphics g, Camera cam)
     {
+        int stride = Math.Max(1, g.Settings.ParticleStride);
         var emitters = g.EmitterList;
         for (int e = 0; e < emitters.Count; e++)
         {
@@ -279,7 +314,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (em.RenderMode != ParticleRenderMode.Cube || em.AliveCount == 0 || !cam.Sees(em.GameObject.Layer)) continue;
             var mesh = StageFor(MeshShape.Box);
             var ps = em.Particles;
-            for (int i = 0; i < ps.Length; i++)
+            for (int i = 0; i < ps.Length; i += stride)
             {
                 ref readonly var p = ref ps[i];
                 float size = em.SizeOf(p);
@@ -301,7 +336,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         int points = GatherPointLights(g, frustum);
         int groups = GroupPointLights(points);
-        int rw = Math.Max(1, GetRenderWidth()), rh = Math.Max(1, GetRenderHeight());
+        int rw = _targetW > 0 ? _targetW : Math.Max(1, GetRenderWidth()), rh = _targetH > 0 ? _targetH : Math.Max(1, GetRenderHeight());
         int kept = 0;
         for (int i = 0; i < groups; i++)
         {
@@ -337,7 +372,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var pos = l.Transform.Position;
-            if (points == _pointPos.Length || l.Intensity <= 0f || !frustum.Intersects(pos, l.Range)) continue;
+            if (points >= Math.Min(_pointPos.Length, g.Settings.PointLightLimit) || l.Intensity <= 0f || !frustum.Intersects(pos, l.Range)) continue;
             _pointPos[points] = new Vector4(pos, MathF.Max(1e-3f, l.Range));
             _pointColor[points] = Rgb(l.Color) * l.Intensity;
             points++;
@@ -592,7 +627,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadows(Graphics g, Camera cam)
     {
         var shadows = g.ShadowList;
-        if (shadows.Count == 0) return;
+        if (shadows.Count == 0 || !g.Settings.Shadows) return;
         Rlgl.SetTexture(_shadowDisc.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < shadows.Count; i++)
@@ -663,6 +698,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var emitters = g.EmitterList;
         bool any = false;
+        int stride = Math.Max(1, g.Settings.ParticleStride);
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
         for (int e = 0; e < emitters.Count; e++)
@@ -676,7 +712,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 any = true;
             }
             var ps = em.Particles;
-            for (int i = 0; i < ps.Length; i++)
+            for (int i = 0; i < ps.Length; i += stride)
             {
                 ref readonly var p = ref ps[i];
                 var c = em.WorldPosition(p);
@@ -764,6 +800,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _disposed = true;
         foreach (var m in _meshes) m.Dispose();
         _meshes.Clear();
+        if (_target.Id != 0) UnloadRenderTexture(_target);
         if (_shader != null)
         {
             _shader.Dispose();

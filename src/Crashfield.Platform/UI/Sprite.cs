@@ -39,5 +39,22 @@ public sealed class Sprite
         return p.ToSprite(name);
     }
 
+    /// <summary>Writes the sprite as a PNG file (through raylib's image writer; no window needed).</summary>
+    public unsafe void WritePng(string path)
+    {
+        fixed (byte* px = Pixels)
+        {
+            var img = new Image { Data = px, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!Raylib.ExportImage(img, path)) throw new IOException("could not write " + path);
+        }
+    }
+
+    /// <summary>Makes the sprite the window's icon (window only).</summary>
+    public unsafe void SetAsWindowIcon()
+    {
+        fixed (byte* px = Pixels)
+            Raylib.SetWindowIcon(new Image { Data = px, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
     public override string ToString() => $"{Name} ({Width} x {Height})";
 }

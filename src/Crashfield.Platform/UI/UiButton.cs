@@ -20,6 +20,18 @@ public sealed class UiButton : Component
 
     public bool Interactable { get => _interactable; set => _interactable = value; }
 
+    /// <summary>Keys and the gamepad can move the focus to it (menus); off for buttons of a running game's HUD.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Takes the focus first when its screen comes up.</summary>
+    public bool FirstFocus { get; set; }
+
+    /// <summary>Escape or gamepad B presses it: the back or close button of its screen.</summary>
+    public bool Cancel { get; set; }
+
+    /// <summary>When the button last came on screen, in navigator ticks.</summary>
+    internal long ShownAt { get; set; }
+
     /// <summary>The graphic tinted by the state; defaults to the first graphic on the button's object.</summary>
     public UiGraphic? TargetGraphic
     {
@@ -90,9 +102,14 @@ public sealed class UiButton : Component
 
     public override void OnCreate() => _ = TargetGraphic;
 
+    public override void OnActivate() => Engine.Ui.Register(this);
+
     public override void OnDeactivate()
     {
         IsHovered = false;
         IsHeld = false;
+        Engine.Ui.Unregister(this);
     }
+
+    public override void OnDestroyed() => Engine.Ui.Unregister(this);
 }

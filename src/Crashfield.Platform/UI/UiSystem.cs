@@ -32,7 +32,14 @@ public sealed class UiSystem
     private UiGraphic? _hit;
     private Vector2 _probe;
 
-    internal UiSystem(Engine engine) => Engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        Engine = engine;
+        Navigator = new UiNavigator(this);
+    }
+
+    /// <summary>The keyboard and gamepad focus over the buttons.</summary>
+    public UiNavigator Navigator { get; }
 
     internal Engine Engine { get; }
 
@@ -66,6 +73,9 @@ public sealed class UiSystem
     {
         if (_canvases.Remove(c)) _sortDirty = true;
     }
+
+    internal void Register(UiButton b) => Navigator.Register(b);
+    internal void Unregister(UiButton b) => Navigator.Unregister(b);
 
     internal void Register(UiScrollList l) { if (!_lists.Contains(l)) _lists.Add(l); }
     internal void Unregister(UiScrollList l) => _lists.Remove(l);
@@ -105,6 +115,9 @@ public sealed class UiSystem
         }
         for (int i = 0; i < t.ChildCount; i++) HitTree(t.GetChild(i), clip);
     }
+
+    /// <summary>The nearest active component of that kind on the graphic's object or above it.</summary>
+    internal static T? Owner<T>(UiGraphic? from) where T : Component => FindUp<T>(from);
 
     private static T? FindUp<T>(UiGraphic? from) where T : Component
     {
@@ -183,6 +196,7 @@ public sealed class UiSystem
         float dt = Engine.Clock.UnscaledDeltaTime;
         for (int i = 0; i < _lists.Count; i++)
             if (_lists[i].IsActiveAndEnabled) _lists[i].Keys(input, dt);
+        Navigator.Update(input, dt);
     }
 
     private void Release()
@@ -239,6 +253,7 @@ public sealed class UiSystem
         var order = Sorted();
         for (int i = 0; i < order.Count; i++)
             if (order[i].IsActiveAndEnabled) DrawTree(painter, order[i].Transform);
+        Navigator.Draw(painter);
         painter.End();
     }
 

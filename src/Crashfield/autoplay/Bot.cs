@@ -32,6 +32,12 @@ public sealed partial class Bot
 
     public BotStats Stats { get; } = new();
 
+    /// <summary>Plays run after run in the game scene: after a death it always continues, never visits the garage.</summary>
+    public bool StayInRuns { get; set; }
+
+    /// <summary>Runs the bot has ended itself, stuck for good, through the pause menu.</summary>
+    public int GiveUps { get; private set; }
+
     public Bot(Engine engine, ScriptedInput input, ulong seed)
     {
         this.engine = engine;
@@ -101,6 +107,7 @@ public sealed partial class Bot
             stage = 50;
             wait = 20;
             driver.Reset();
+            GiveUps++;
             return;
         }
         driver.Drive(director);
@@ -120,7 +127,7 @@ public sealed partial class Bot
                 break;
             case 1 when tally.Counting:
                 // Sometimes skip, sometimes watch every coin.
-                if (rnd.Range(0, 3) == 0 && tally.skipBtn != null && tally.skipBtn.ActiveInHierarchy)
+                if ((StayInRuns || rnd.Range(0, 3) == 0) && tally.skipBtn != null && tally.skipBtn.ActiveInHierarchy)
                     clickObject(tally.skipBtn);
                 wait = 30;
                 break;
@@ -130,7 +137,7 @@ public sealed partial class Bot
                 wait = 40;
                 break;
             case 2:
-                bool garage = rnd.Range(0, 3) == 0 || (Zabrin.nextDailyBoxDate.Length == 0 && rnd.Range(0, 2) == 0);
+                bool garage = !StayInRuns && (rnd.Range(0, 3) == 0 || (Zabrin.nextDailyBoxDate.Length == 0 && rnd.Range(0, 2) == 0));
                 clickObject(garage ? tally.garageBtn : tally.contBtn);
                 stage = 3;
                 wait = 120;

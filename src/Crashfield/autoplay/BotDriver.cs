@@ -59,6 +59,7 @@ internal sealed partial class BotDriver
     private int turnDir;
     private Vector3 lastCheckPos;
     private int stillChecks;
+    private float lastCheckHp = float.MaxValue;
 
     /// <summary>Set when the car has been stuck for long: a person would give up the run.</summary>
     public bool WantsToGiveUp { get; private set; }
@@ -74,6 +75,7 @@ internal sealed partial class BotDriver
     {
         WantsToGiveUp = false;
         stillChecks = 0;
+        lastCheckHp = float.MaxValue;
         turnFrames = 0;
         steer = 0;
         stuckFrames = reverseFrames = 0;
@@ -102,12 +104,16 @@ internal sealed partial class BotDriver
         var body = car.GetComponent<Rigidbody>();
         float speed = body?.Velocity.Length() ?? 0f;
 
-        // Every 5 s: a car that has hardly moved for half a minute is stuck for good.
+        // Every 5 s: a car that has hardly moved for half a minute is stuck for good, unless it is still being
+        // worn down (chasers ramming a cornered car): then the wreck is coming and a person waits for it.
         if (engine.Clock.FrameCount % 300 == 0)
         {
             var p = car.Transform.Position;
-            stillChecks = Vector3.Distance(p, lastCheckPos) < 4f ? stillChecks + 1 : 0;
+            float hp = car.GetComponent<carHP>()?.hp ?? 0f;
+            bool hurt = hp < lastCheckHp;
+            stillChecks = Vector3.Distance(p, lastCheckPos) < 4f && !hurt ? stillChecks + 1 : 0;
             lastCheckPos = p;
+            lastCheckHp = hp;
             if (stillChecks >= 6) WantsToGiveUp = true;
         }
         if (reverseFrames > 0)

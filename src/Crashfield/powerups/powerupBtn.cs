@@ -6,8 +6,8 @@ namespace Crashfield.Powerups;
 
 /// <summary>
 /// One of the two power-up buttons of the HUD. It appears when its slot fills, shuffles random icons for a
-/// second, then shows the slot's power-up; pressing it hands the power-up to the manager. The left or right
-/// Shift key (gamepad button 2 or 1) fires the slot directly, shuffle and cooldown or not.
+/// second, then shows the slot's power-up; pressing it hands the power-up to the manager. The slot's bound key
+/// or button (left or right Shift, gamepad X or B, by default) fires the slot directly, shuffle and cooldown or not.
 /// The HUD draws it from <see cref="Showing"/>, <see cref="Icon"/> and <see cref="Interactable"/>, and sends
 /// clicks on it to <see cref="TaskOnClick"/> only while it is interactable.
 /// </summary>
@@ -41,11 +41,14 @@ public class powerupBtn : Component
         }
     }
 
-    /// <summary>The key named beside the button.</summary>
-    public string KeyName => btnNum == 0 ? "L-SHIFT" : "R-SHIFT";
+    /// <summary>The control that fires this slot.</summary>
+    public int Action => btnNum == 0 ? Controls.Slot1 : Controls.Slot2;
 
-    public KeyboardKey FireKey => btnNum == 0 ? KeyboardKey.LeftShift : KeyboardKey.RightShift;
-    public int FirePadButton => btnNum == 0 ? 2 : 1;
+    /// <summary>The key named beside the button: the one bound now.</summary>
+    public string KeyName => Controls.KeyName(FireKey);
+
+    public KeyboardKey FireKey => Input.Bindings.Count > Action ? Input.Bindings.Key(Action) : Controls.Actions[Action].key;
+    public int FirePadButton => Input.Bindings.Count > Action ? Input.Bindings.Button(Action) : Controls.Actions[Action].button;
 
     public override void OnStart()
     {

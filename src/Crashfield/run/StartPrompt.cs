@@ -11,7 +11,7 @@ public class StartPrompt : Crashfield.Platform.Scene.Component
 {
     private UiText? label;
     private InputDevice shown = (InputDevice)(-1);
-    private TutorialWords.KeyNames shownKeys;
+    private int shownKeys = -1;
 
     public override void OnStart() => label = GetComponent<UiText>();
 
@@ -19,10 +19,10 @@ public class StartPrompt : Crashfield.Platform.Scene.Component
     {
         if (label == null) return;
         var device = Input.LastDevice;
-        var keys = TutorialWords.Keys;
+        int keys = TutorialWords.Stamp(Input.Bindings);
         if (device == shown && keys == shownKeys) return;
         shown = device;
         shownKeys = keys;
-        label.Text = TutorialWords.Start(device, keys).ToUpperInvariant();
+        label.Text = TutorialWords.Start(device, TutorialWords.KeysOf(Input.Bindings)).ToUpperInvariant();
     }
 }

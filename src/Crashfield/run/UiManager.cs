@@ -38,7 +38,8 @@ public partial class UiManager : Component
         "smash everything else!",
     };
 
-    public const int PauseButton = 10;
+    /// <summary>The default pause button (Start); the player may bind another.</summary>
+    public const int PauseButton = Crashfield.Platform.Input.InputState.PadStart;
 
     public override void OnStart()
     {
@@ -56,7 +57,7 @@ public partial class UiManager : Component
     {
         if (tutoObj == null || !tutoObj.ActiveInHierarchy) return;
         // The phone's texts for touch; on the desktop, the words of the device last used.
-        string hint = TutorialWords.Hint(tutoNum, Input.LastDevice, TutorialWords.Keys);
+        string hint = TutorialWords.Hint(tutoNum, Input.LastDevice, TutorialWords.KeysOf(Input.Bindings));
         tutoNum++;
         GetComponent<msgManager>()?.showMsg(hint, tutoObj, 0.8f);
         if (tutoNum >= 4)
@@ -105,7 +106,7 @@ public partial class UiManager : Component
             }
         }
         var input = Input;
-        bool pauseKey = input.GetKeyDown(KeyboardKey.Escape) || input.GetButtonDown(PauseButton);
+        bool pauseKey = input.GetKeyDown(KeyboardKey.Escape) || input.Bindings.Pressed(input, Controls.Pause);
         // A window that loses focus mid-run pauses, as the Escape key does.
         bool lostFocus = input.FocusLost && !Zabrin.paused && !(deathMenu != null && deathMenu.ActiveSelf);
         if (pauseKey && Zabrin.paused && pauseMenu != null && pauseMenu.ActiveSelf)

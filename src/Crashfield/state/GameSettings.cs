@@ -1,10 +1,12 @@
 using System.Text.Json;
 using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Input;
 
 namespace Crashfield.State;
 
 /// <summary>
-/// The player's settings (volumes, fullscreen), kept in settings.json beside the save and never in it.
+/// The player's settings (volumes, graphics, fullscreen, controls, the window's place), kept in settings.json beside
+/// the save and never in it.
 /// Written atomically; an unreadable file is ignored and the defaults apply.
 /// </summary>
 public sealed class GameSettings
@@ -17,6 +19,18 @@ public sealed class GameSettings
     public float MusicVolume { get; set; } = 0.7f;
     public float EffectsVolume { get; set; } = 1f;
     public bool Fullscreen { get; set; }
+
+    /// <summary>Graphics level, <see cref="GraphicsQuality.Low"/> to <see cref="GraphicsQuality.High"/>.</summary>
+    public int Quality { get; set; } = GraphicsQuality.Default;
+
+    /// <summary>Frames wait for the screen's refresh (besides the cap of 60 a second).</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Where the window was when the game last closed (out of fullscreen); null before the first close.</summary>
+    public WindowPlacement? Window { get; set; }
+
+    /// <summary>The rebindable controls; an entry missing or damaged in the file keeps its default.</summary>
+    public InputBindings Controls { get; } = State.Controls.Defaults();
 
     private GameSettings(string? path) => this.path = path;
 
@@ -35,12 +49,35 @@ public sealed class GameSettings
             s.MusicVolume = Read(doc, "musicVolume", s.MusicVolume);
             s.EffectsVolume = Read(doc, "effectsVolume", s.EffectsVolume);
             if (doc.TryGetValue("fullscreen", out var f) && f.ValueKind is JsonValueKind.True or JsonValueKind.False) s.Fullscreen = f.GetBoolean();
+            if (doc.TryGetValue("quality", out var q) && q.ValueKind == JsonValueKind.Number && q.TryGetInt32(out int level) &&
+                level >= GraphicsQuality.Low && level <= GraphicsQuality.High) s.Quality = level;
+            if (doc.TryGetValue("vsync", out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False) s.VSync = v.GetBoolean();
+            if (doc.TryGetValue("controls", out var c)) State.Controls.Read(c, s.Controls);
+            if (doc.TryGetValue("window", out var w)) s.Window = ReadWindow(w);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             Console.Error.WriteLine($"warning: settings: {e.Message} (using the defaults)");
         }
         return s;
+    }
+
+    /// <summary>A window placement with sane numbers, or null.</summary>
+    private static WindowPlacement? ReadWindow(JsonElement w)
+    {
+        if (w.ValueKind != JsonValueKind.Object) return null;
+        int? Int(string key, int min, int max) =>
+            w.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) && i >= min && i <= max ? i : null;
+        if (Int("x", -100000, 100000) is not int x || Int("y", -100000, 100000) is not int y ||
+            Int("width", 160, 16384) is not int width || Int("height", 120, 16384) is not int height) return null;
+        return new WindowPlacement(x, y, width, height, Int("monitor", 0, 64) ?? 0);
+    }
+
+    /// <summary>Keeps how the window was left: its place out of fullscreen, and fullscreen itself.</summary>
+    public void RememberWindow(Crashfield.Platform.Input.Screen screen)
+    {
+        if (screen.Placement is WindowPlacement p) Window = p;
+        Fullscreen = screen.Fullscreen;
     }
 
     private static float Read(Dictionary<string, JsonElement> doc, string key, float fallback) =>
@@ -54,13 +91,19 @@ public sealed class GameSettings
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             string tmp = path + ".tmp";
-            var json = JsonSerializer.Serialize(new Dictionary<string, object>
+            var doc = new Dictionary<string, object>
             {
                 ["masterVolume"] = MasterVolume,
                 ["musicVolume"] = MusicVolume,
                 ["effectsVolume"] = EffectsVolume,
                 ["fullscreen"] = Fullscreen,
-            });
+                ["quality"] = Quality,
+                ["vsync"] = VSync,
+                ["controls"] = State.Controls.Write(Controls),
+            };
+            if (Window is WindowPlacement p)
+                doc["window"] = new Dictionary<string, int> { ["x"] = p.X, ["y"] = p.Y, ["width"] = p.Width, ["height"] = p.Height, ["monitor"] = p.Monitor };
+            var json = JsonSerializer.Serialize(doc);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
             using (var w = new StreamWriter(fs))
             {
@@ -83,5 +126,8 @@ public sealed class GameSettings
         engine.Audio.MusicVolume = MusicVolume;
         engine.Audio.EffectsVolume = EffectsVolume;
         engine.Screen.Fullscreen = Fullscreen;
+        State.Controls.Apply(Controls, engine.Input);
+        GraphicsQuality.Apply(Quality, engine.Graphics.Settings);
+        engine.Screen.VSync = VSync;
     }
 }

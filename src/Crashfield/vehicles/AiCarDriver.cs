@@ -9,7 +9,7 @@ namespace Crashfield.Vehicles;
 /// A chaser slot on the camera rig: creates its chaser at the slot when asked, steers it towards the rig,
 /// and 8 s after the car is gone creates the next one, possibly of another kind.
 /// </summary>
-public class AiCarDriver : Component
+public partial class AiCarDriver : Component
 {
     public int CarToSpawn;
 
@@ -85,6 +85,7 @@ public class AiCarDriver : Component
             var body = car.GetComponent<Rigidbody>();
             if (body != null) body.IsKinematic = false;
             if (myCarMov != null) myCarMov.Enabled = true;
+            takeTheWheel(myCarMov, body);
             var mount = car.Transform.TryGetChild(2);
             string? extra = attachment[CarToSpawn];
             if (mount != null && extra != null) Instantiate(Engine.Resources.Load(extra), mount);
@@ -108,6 +109,8 @@ public class AiCarDriver : Component
             var car = myCarMov!.Transform;
             Vector3 to = target.Position - car.Position;
             float dist = to.Length();
+            keepPace(dist);
+            if (backingOff()) return;
             Vector3 d = dist > 1e-6f ? to / dist : Vector3.Zero;
             if (Vector3.Dot(d, car.Forward) < 0.95f)
             {

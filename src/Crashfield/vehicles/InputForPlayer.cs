@@ -1,11 +1,10 @@
 using Crashfield.Platform.Scene;
 using Crashfield.State;
-using Raylib_cs;
 
 namespace Crashfield.Vehicles;
 
 /// <summary>
-/// Turns touches, the "Horizontal" axis and the reverse key into the two steering flags, each frame step,
+/// Turns touches, the "Horizontal" axis and the bound reverse key or button into the two steering flags, each frame step,
 /// and hands them to the chase camera. The top and bottom tenths of the screen belong to the buttons.
 /// </summary>
 public class InputForPlayer : Component
@@ -35,7 +34,7 @@ public class InputForPlayer : Component
         float axis = input.GetAxis("Horizontal");
         if (axis < 0f) left = true;
         else if (axis > 0f) right = true;
-        if (input.GetKey(KeyboardKey.LeftAlt) || input.GetButton(0))
+        if (input.Bindings.Held(input, Controls.Reverse))
         {
             left = true;
             right = true;

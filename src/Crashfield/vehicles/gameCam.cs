@@ -25,6 +25,12 @@ public class gameCam : Component
     /// <summary>The player's car, while it exists.</summary>
     public GameObject? Car => target != null && target.GameObject ? target.GameObject : null;
 
+    /// <summary>The player's car's controller, while the car exists (chasers match its pace).</summary>
+    public carMov? CarMov => myCarMov ? myCarMov : null;
+
+    /// <summary>The player's car's body, while the car exists.</summary>
+    public Rigidbody? CarBody => myCarRig ? myCarRig : null;
+
     public void initCam(GameObject newTarget)
     {
         myCarMov = newTarget.GetComponent<carMov>();

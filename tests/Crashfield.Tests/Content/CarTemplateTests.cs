@@ -117,7 +117,8 @@ public sealed class CarTemplateTests
         Assert.InRange(mov.acceleration, 8f, 18f);
         Assert.InRange(mov.turnForce, 0.7f, 1.4f);
         Assert.InRange(mov.grip / mass, 3f, 6f);
-        float heavyHits = health.hp / (CarHealth.HeavyHitPerMass * mass * health.treeDmgMul);
+        // Scenery hits at the car's own top speed that wreck it.
+        float heavyHits = health.hp / (CarHealth.HeavyHitPerMass * mov.topSpeed / CarHealth.HeavyHitSpeed * mass * health.treeDmgMul);
         Assert.InRange(heavyHits, 3.999f, 8.001f);
     }
 

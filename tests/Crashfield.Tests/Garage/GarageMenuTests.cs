@@ -199,8 +199,9 @@ public class GarageMenuTests
                 break;
             default:
                 var key = how == Scroll.KeyS ? KeyboardKey.S : KeyboardKey.Down;
+                // The focus walks down the strip, repeating while the key is held, and the list follows it.
                 input.Hold(key);
-                g.Game.Step(20);
+                g.Game.Step(60);
                 input.Release(key);
                 break;
         }

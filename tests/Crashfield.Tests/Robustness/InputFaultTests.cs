@@ -71,7 +71,8 @@ public sealed class InputFaultTests
             for (int i = 0; i < 120; i++)
             {
                 g.Input.GamepadConnected = i % 2 == 0;
-                g.Input.PressButton(i % 17);
+                // Every button but Start: a pause would hand the pad to the menu, where A and B act as they should.
+                if (i % 17 != 10) g.Input.PressButton(i % 17);
                 g.Input.Horizontal = i % 2 == 0 ? 1f : 0f;
                 g.Step();
             }
@@ -130,7 +131,8 @@ public sealed class InputFaultTests
         return f;
     }
 
-    /// <summary>Focused, full size, no gamepad, nothing held; a pause left by the fault is lifted with Escape.</summary>
+    /// <summary>Focused, full size, no gamepad, nothing held; a pause left by the fault is lifted with Escape
+    /// (pressed once per open panel).</summary>
     private static void BackToAPlainDesktop(TestEngine g)
     {
         g.Input.ReleaseAll();
@@ -139,7 +141,8 @@ public sealed class InputFaultTests
         g.Input.GamepadConnected = false;
         g.Input.Resize(1280, 720);
         g.Step(5);
-        if (Zabrin.paused)
+        // Escape closes one panel at a time: the settings over the pause menu, then the pause menu.
+        for (int i = 0; i < 3 && Zabrin.paused; i++)
         {
             g.Input.Press(KeyboardKey.Escape);
             g.Step(5);

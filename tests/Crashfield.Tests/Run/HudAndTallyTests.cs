@@ -130,7 +130,7 @@ public class HudAndTallyTests
 
     [Theory]
     [InlineData(InputDevice.Touch, "TOUCH EITHER SIDE TO TURN THAT WAY", "TOUCH BOTH SIDES TO GO BACKWARDS", "TOUCH EITHER SIDE TO DRIVE")]
-    [InlineData(InputDevice.Keyboard, "A D OR \u2190 \u2192 TO TURN THAT WAY", "LEFT ALT TO GO BACKWARDS", "A D OR \u2190 \u2192 TO DRIVE")]
+    [InlineData(InputDevice.Keyboard, "A D OR \u2190 \u2192 TO TURN THAT WAY", "L-ALT TO GO BACKWARDS", "A D OR \u2190 \u2192 TO DRIVE")]
     [InlineData(InputDevice.Mouse, "HOLD THE LEFT OR RIGHT HALF TO TURN THAT WAY", "HOLD BOTH HALVES TO GO BACKWARDS", "HOLD THE LEFT OR RIGHT HALF TO DRIVE")]
     [InlineData(InputDevice.Gamepad, "LEFT STICK TO TURN THAT WAY", "BUTTON A TO GO BACKWARDS", "LEFT STICK TO DRIVE")]
     public void Tutorial_HintsSpeakTheDeviceLastUsed_AndStopWhenTheCarSpawns(InputDevice device, string turn, string back, string start)

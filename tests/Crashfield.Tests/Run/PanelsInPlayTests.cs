@@ -84,7 +84,7 @@ public class PanelsInPlayTests
         var f = RealRun.Start();
         var ui = RealHud.Ui(f);
         var canvas = ui.pauseMenu!.Transform.Parent!.GameObject;
-        var menus = new[] { ui.deathMenu!, ui.pauseMenu!, RealHud.Child(canvas, "settings") };
+        var menus = new[] { ui.deathMenu!, ui.pauseMenu!, RealHud.Child(canvas, "settings"), RealHud.Child(canvas, "controls") };
         int firstMenu = menus.Min(RealHud.DrawOrder);
         var graphics = new List<UiGraphic>();
         canvas.GetComponentsInChildren(graphics, includeInactive: true);   // hidden ones too: they show in play

@@ -14,6 +14,7 @@ public class InputForPlayerTests
     {
         Zabrin.resetToInitialValues();
         var t = new TestEngine();
+        Controls.Apply(Controls.Defaults(), t.Engine.Input);   // as the game's settings do at start
         t.Input.ScreenWidth = w;
         t.Input.ScreenHeight = h;
         t.Step();

@@ -99,7 +99,7 @@ public static class CarTable
 
     public static readonly IReadOnlyList<CarRow> Rows =
     [
-        Car(0, "000_ibiza", CarClass.City, new(1.2f, 12f, 22f, 1.2f, 5f), 0.35f,
+        Car(0, "000_ibiza", CarClass.City, new(1.2f, 12f, 22f, 1.2f, 5f), 0.55f,
             Hatch with { Body = new(224, 42, 31, 255), Secondary = White, Extras = CarExtras.Stripes }),
         Car(1, "001_jimmy", CarClass.Offroad, new(1.8f, 11f, 21f, 1.0f, 4.5f), 0.5f,
             Box4x4 with { Body = new(46, 160, 70, 255), Roof = Black, Extras = CarExtras.Spare }),
@@ -144,9 +144,9 @@ public static class CarTable
                 Wheels = new WheelLayout([0.95f, -0.6f], 0.36f, 0.48f) { SingleFront = true, Width = 0.45f, Inset = -0.12f },
                 Extras = CarExtras.RollCage,
             }),
-        Car(10, "010_80s_lambo", CarClass.Super, new(1.5f, 16f, 28f, 1.15f, 5.5f), 0.3f,
+        Car(10, "010_80s_lambo", CarClass.Super, new(1.5f, 16f, 28f, 1.15f, 5.5f), 1f,
             Wedge with { Body = new(236, 236, 232, 255), Secondary = Black, Hub = new(44, 44, 48, 255), Extras = CarExtras.SideBand | CarExtras.Spoiler }),
-        Car(11, "011_prototype_lambo", CarClass.Super, new(1.4f, 18f, 30f, 1.25f, 6f), 0.25f,
+        Car(11, "011_prototype_lambo", CarClass.Super, new(1.4f, 18f, 30f, 1.25f, 6f), 1f,
             Wedge with
             {
                 Length = 4.5f, Width = 2.1f, RideHeight = 0.14f, BodyHeight = 0.48f, NoseDrop = 0.3f,
@@ -199,7 +199,7 @@ public static class CarTable
                 Body = new(150, 78, 190, 255), Roof = White, Secondary = White, Trim = Palette.Chrome, Hub = Palette.Chrome,
                 Extras = CarExtras.SideBand | CarExtras.Fins,
             }),
-        Car(17, "017_bullet", CarClass.Super, new(1.2f, 17f, 30f, 0.8f, 5f), 0.2f,
+        Car(17, "017_bullet", CarClass.Super, new(1.2f, 17f, 30f, 0.8f, 5f), 1f,
             new CarLook
             {
                 Length = 5.2f, Width = 1.65f, RideHeight = 0.2f, BodyHeight = 0.5f,
@@ -253,7 +253,7 @@ public static class CarTable
                 Wheels = new WheelLayout([0.68f, 0.24f, -0.22f, -0.66f], 0.5f, 0.5f) { Width = 0.4f, Inset = -0.02f },
                 Extras = CarExtras.Slits,
             }),
-        Car(24, "024_knight", CarClass.Sports, new(1.8f, 15f, 27f, 1.2f, 5.5f), 0.6f,
+        Car(24, "024_knight", CarClass.Sports, new(1.8f, 15f, 27f, 1.2f, 5.5f), 1f,
             Coupe with
             {
                 Length = 4.5f, RideHeight = 0.2f, NoseDrop = 0.22f, NoseRake = 0.3f,
@@ -276,7 +276,7 @@ public static class CarTable
                 Body = new(238, 238, 232, 255), Secondary = new(200, 30, 36, 255), Trim = Palette.Chrome, Hub = Palette.Chrome,
                 Extras = CarExtras.SideBand | CarExtras.Fins | CarExtras.RoofRack,
             }),
-        Car(27, "027_the_general", CarClass.Muscle, new(1.9f, 15f, 26.5f, 1.05f, 4.5f), 0.55f,
+        Car(27, "027_the_general", CarClass.Muscle, new(1.9f, 15f, 26.5f, 1.05f, 4.5f), 1f,
             Muscle with
             {
                 Length = 4.7f, Body = new(92, 102, 56, 255), Roof = new(70, 78, 44, 255), Hub = new(70, 78, 44, 255),
@@ -323,5 +323,5 @@ public static class CarTable
     public static CarRow? ForCode(string code) => byCode.GetValueOrDefault(code);
 
     private static CarRow Car(int number, string code, CarClass cls, CarTuning tuning, float durability, CarLook look) =>
-        new(number, code, cls, look, tuning, CarHealth.For(tuning.Mass, durability));
+        new(number, code, cls, look, tuning, CarHealth.For(tuning.Mass, durability, tuning.TopSpeed));
 }

@@ -36,6 +36,7 @@ public static class GarageBoxViews
         manager.boxBackUI = back.GameObject;
 
         var open = Button(shared, "openBtn", "", BottomCentre, new Vector2(0f, 34f), new Vector2(440f, 88f), GarageStyle.CarBox, Wired(manager.pressedOpenBoxBtn));
+        open.FirstFocus = true;
         manager.boxOpenText = Label(open.GameObject, "label", "open", 38f, TextColor, outline: true);
         parts.OpenButton = open.GameObject.GetComponent<UiImage>()!;
 
@@ -68,6 +69,7 @@ public static class GarageBoxViews
     public static UiButton BackButton(GameObject parent, Action onClick)
     {
         var back = Button(parent, "backBtn", "BACK", TopLeft, new Vector2(12f, -12f), new Vector2(200f, 60f), GarageStyle.Back, onClick, 30f);
+        back.Cancel = true;
         var label = back.GameObject.Transform.Find("label")!.GameObject;
         UiRect.Of(label).OffsetMin = new Vector2(50f, 0f);
         Icon(back.GameObject, "arrow", GarageIcons.Back, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(36f, 36f));

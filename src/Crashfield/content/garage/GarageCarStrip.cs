@@ -46,7 +46,7 @@ public static class GarageCarStrip
             new Vector2(12f, BottomBand), new Vector2(12f + listWidth, -TopBand));
         var list = listRect.GameObject.AddComponent(new UiScrollList
         {
-            Padding = Padding, Spacing = Spacing, KeyboardScroll = true, WheelStep = CardHeight + Spacing,
+            Padding = Padding, Spacing = Spacing, WheelStep = CardHeight + Spacing,
         });
         // The list catches the wheel and drags over its gaps too.
         listRect.GameObject.AddComponent(new UiImage { Color = new Color(0, 0, 0, 0) });
@@ -57,7 +57,11 @@ public static class GarageCarStrip
             var item = Card(list.Content.GameObject, n, cardShape, click);
             // A tapped card scrolls fully into view, where its enlarged model fits.
             item.GameObject.GetComponent<UiButton>()!.AddListener(() => list.ScrollTo(item));
-            if (Zabrin.getCarCodeForNum(n) == Zabrin.currentCarCode) current = item;
+            if (Zabrin.getCarCodeForNum(n) == Zabrin.currentCarCode)
+            {
+                current = item;
+                item.GameObject.GetComponent<UiButton>()!.FirstFocus = true;   // the garage opens on the car being driven
+            }
         }
         if (current != null) group.AddComponent(new ScrollListFocus { list = list, item = current });
         return list;

@@ -52,6 +52,19 @@ public static class HudKit
         });
     }
 
+    /// <summary>An opaque panel over a dimmed screen that catches every click behind it, with its title at the top;
+    /// returns both. Make it at least as big as any panel it opens over, so nothing of that one shows.</summary>
+    public static (GameObject overlay, GameObject panel) DimmedPanel(GameObject root, string name, Vector2 size, string title, float titleSize)
+    {
+        var overlay = root.CreateChild(name);
+        overlay.AddComponent<UiRect>().Stretch();
+        overlay.AddComponent(new UiImage { Color = new Color(8, 10, 20, 170) });
+        var panel = Panel(overlay, "panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size, MenuPanelColor, radius: 26f).GameObject;
+        Label(Box(panel, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(size.X - 40f, 64f)).GameObject,
+            "title", title, titleSize, TextColor, outline: true);
+        return (overlay, panel);
+    }
+
     public static UiImage Icon(GameObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var rect = Box(parent, name, anchor, position, size);

@@ -56,10 +56,12 @@ public static class HudLayout
             ui.PausePressed();
             ui.pauseMenu?.SetActive(true);
         });
+        pause.Navigable = false;   // the run's own buttons: keys steer here, they do not move a focus
         Icon(pause.GameObject, "icon", HudIcons.Pause, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
         ui.pauseBtn = pause.GameObject;
 
         var musicBtn = Button(root, "musicBtn", "", TopRight, new Vector2(-80f, -12f), new Vector2(58f, 58f), PauseBlue, music.toggleMus);
+        musicBtn.Navigable = false;
         music.ena = Icon(musicBtn.GameObject, "on", HudIcons.MusicOn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f)).GameObject;
         music.dis = Icon(musicBtn.GameObject, "off", HudIcons.MusicOff, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38f, 38f)).GameObject;
         music.dis.SetActive(false);

@@ -25,11 +25,12 @@ public static class PauseMenu
         var title = Box(panel.GameObject, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(380f, 70f));
         Label(title.GameObject, "title", "PAUSED", 52f, TextColor, outline: true);
 
-        Button(panel.GameObject, "continue", "CONTINUE", centre, new Vector2(0f, 90f), new Vector2(320f, 70f), ContinueGreen, () =>
+        var cont = Button(panel.GameObject, "continue", "CONTINUE", centre, new Vector2(0f, 90f), new Vector2(320f, 70f), ContinueGreen, () =>
         {
             ui.PauseContinuePressed();
             menu.SetActive(false);
         }, 34f);
+        cont.FirstFocus = cont.Cancel = true;
         var garage = Button(panel.GameObject, "garage", "GARAGE", centre, new Vector2(0f, 4f), new Vector2(320f, 70f), GarageBlue, ui.suicide, 34f);
         ui.garageBtnTxt = garage.GameObject.Transform.GetChild(0).GameObject.GetComponent<UiText>();
         ui.exclamations.Add(HudLayout.Exclamation(garage.GameObject));

@@ -46,6 +46,7 @@ public static class PowerupButtons
         disc.BorderColor = new Color(255, 255, 255, 200);
         disc.Bevel = true;
         var button = disc.GameObject.AddComponent<UiButton>();
+        button.Navigable = false;
         button.TargetGraphic = disc;
         button.AddListener(view.clicked);
         view.icon = Icon(disc.GameObject, "icon", sprites.Value[0], new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Radius * 1.7f, Radius * 1.7f));
@@ -54,7 +55,8 @@ public static class PowerupButtons
         var key = Panel(disc.GameObject, "key", new Vector2(corner.X == 0f ? 1f : 0f, 0.5f), new Vector2(side * 8f, 0f),
             new Vector2(112f, 32f), new Color(22, 28, 48, 200), radius: 8f, border: 0f);
         key.Rect.Pivot = new Vector2(corner.X == 0f ? 0f : 1f, 0.5f);
-        Label(key.GameObject, "text", slot.KeyName, 22f, Secondary, TextAlignment.MiddleCenter, outline: false);
+        var keyText = Label(key.GameObject, "text", slot.KeyName, 22f, Secondary, TextAlignment.MiddleCenter, outline: false);
+        key.GameObject.AddComponent(new Crashfield.Run.BoundKeyLabel { label = keyText, action = slot.Action });
         _ = keySide;
         disc.GameObject.SetActive(false);
     }

@@ -10,33 +10,28 @@ using static Crashfield.Content.Hud.HudKit;
 namespace Crashfield.Content.Hud;
 
 /// <summary>
-/// The settings panel: master, music and effects volume in tenths, and fullscreen; saved on close. The music row
-/// reads OFF while the music button has the music off, and its + switches the music on, so the two never disagree.
+/// The settings panel: master, music and effects volume in tenths, graphics level, vsync, fullscreen and the
+/// controls; saved on close. The music row reads OFF while the music button has the music off, and its + switches
+/// the music on, so the two never disagree.
 /// </summary>
 public static class SettingsOverlay
 {
     public static GameObject Build(Engine engine, GameObject canvasRoot, GameSettings settings, Crashfield.Run.musicMaster? music = null)
     {
-        var overlay = canvasRoot.CreateChild("settings");
-        overlay.AddComponent<UiRect>().Stretch();
-        overlay.AddComponent(new UiImage { Color = new Color(8, 10, 20, 170) });   // dims and catches every click behind
+        var (overlay, panel) = DimmedPanel(canvasRoot, "settings", new Vector2(520f, 500f), "SETTINGS", 44f);
         var centre = new Vector2(0.5f, 0.5f);
-        // Opaque and at least as big as the pause panel it opens over, so none of the pause buttons shows.
-        var panel = Panel(overlay, "panel", centre, Vector2.Zero, new Vector2(520f, 470f), MenuPanelColor, radius: 26f).GameObject;
-        Label(Box(panel, "titleBox", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(480f, 64f)).GameObject,
-            "title", "SETTINGS", 44f, TextColor, outline: true);
 
-        Row(panel, "MASTER", 100f, () => settings.MasterVolume, v => settings.MasterVolume = v, engine, settings);
-        var musicValue = Row(panel, "MUSIC", 30f, () => settings.MusicVolume, v => settings.MusicVolume = v, engine, settings,
+        Row(panel, "MASTER", 140f, () => settings.MasterVolume, v => settings.MasterVolume = v, engine, settings);
+        var musicValue = Row(panel, "MUSIC", 80f, () => settings.MusicVolume, v => settings.MusicVolume = v, engine, settings,
             music == null ? null : () =>
             {
                 if (Zabrin.muteMus) music.toggleMus();
             });
         if (music != null) musicValue.GameObject.AddComponent(new Crashfield.Run.MusicVolumeLabel { settings = settings });
-        Row(panel, "EFFECTS", -40f, () => settings.EffectsVolume, v => settings.EffectsVolume = v, engine, settings);
+        Row(panel, "EFFECTS", 20f, () => settings.EffectsVolume, v => settings.EffectsVolume = v, engine, settings);
 
         UiText? fullLabel = null;
-        var full = Button(panel, "fullscreen", FullText(settings), centre, new Vector2(0f, -114f), new Vector2(340f, 56f),
+        var full = Button(panel, "fullscreen", FullText(settings), centre, new Vector2(-95f, -118f), new Vector2(270f, 56f),
             new Color(60, 130, 220, 255), () =>
             {
                 settings.Fullscreen = !engine.Screen.Fullscreen;
@@ -45,16 +40,39 @@ public static class SettingsOverlay
             }, 26f);
         fullLabel = full.GameObject.GetComponentInChildren<UiText>();
 
-        Button(panel, "close", "DONE", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(220f, 60f), new Color(70, 200, 80, 255), () =>
+        // Graphics: the level cycles LOW, MEDIUM, HIGH; vsync on or off.
+        UiText? qualityLabel = null, vsyncLabel = null;
+        qualityLabel = Button(panel, "quality", QualityText(settings), centre, new Vector2(-95f, -54f), new Vector2(270f, 56f),
+            new Color(60, 130, 220, 255), () =>
+            {
+                settings.Quality = (settings.Quality + 1) % GraphicsQuality.Levels.Length;
+                settings.Apply(engine);
+                qualityLabel!.Text = QualityText(settings);
+            }, 24f).GameObject.GetComponentInChildren<UiText>();
+        vsyncLabel = Button(panel, "vsync", VSyncText(settings), centre, new Vector2(145f, -54f), new Vector2(190f, 56f),
+            new Color(60, 130, 220, 255), () =>
+            {
+                settings.VSync = !settings.VSync;
+                settings.Apply(engine);
+                vsyncLabel!.Text = VSyncText(settings);
+            }, 24f).GameObject.GetComponentInChildren<UiText>();
+
+        var done = Button(panel, "close", "DONE", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(220f, 60f), new Color(70, 200, 80, 255), () =>
         {
             settings.Save();
             overlay.SetActive(false);
         }, 30f);
+        done.Cancel = true;
+        var controls = ControlsOverlay.Build(engine, canvasRoot, settings);
+        Button(panel, "controlsBtn", "CONTROLS", centre, new Vector2(145f, -118f), new Vector2(190f, 56f), new Color(110, 118, 140, 255),
+            () => controls.SetActive(true), 26f);
         overlay.SetActive(false);
         return overlay;
     }
 
     private static string FullText(GameSettings s) => s.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
+    private static string QualityText(GameSettings s) => "GRAPHICS: " + GraphicsQuality.Levels[s.Quality].name;
+    private static string VSyncText(GameSettings s) => s.VSync ? "VSYNC: ON" : "VSYNC: OFF";
 
     private static UiText Row(GameObject panel, string caption, float y, Func<float> get, Action<float> set, Engine engine, GameSettings settings,
         Action? onRaise = null)

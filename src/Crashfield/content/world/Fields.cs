@@ -14,7 +14,10 @@ public static class Fields
     public const float CornDensity = 13f;
     public const float FlowerDensity = 1.6f;
     public const float PebbleDensity = 0.5f;
-    public const float TreeDensity = 2.2f;
+    public const float TreeDensity = 1.5f;
+
+    /// <summary>Groves never grow denser than this, so that a car always finds a way between the trees.</summary>
+    public const float MaxTreeDensity = 2f;
     public const float BoulderDensity = 1.2f;
 
     /// <summary>The share of a smashable field that the desert draws as cacti.</summary>
@@ -41,12 +44,12 @@ public static class Fields
     }
 
     public static void Grove(GameObject parent, float x, float z, float width, float depth, float density = TreeDensity) =>
-        Layout.Field(parent, x, z, width, depth, density, Tree.Template, Rock.Desert);
+        Layout.Field(parent, x, z, width, depth, MathF.Min(density, MaxTreeDensity), Tree.Template, Rock.Desert);
 
     public static void Boulders(GameObject parent, float x, float z, float width, float depth, float density = BoulderDensity) =>
         Layout.Field(parent, x, z, width, depth, density, Rock.Template, Rock.Desert);
 
     /// <summary>A row of trees along x (<paramref name="alongX"/>) or z, centred at (x, z).</summary>
     public static void TreeRow(GameObject parent, float x, float z, float length, bool alongX) =>
-        Grove(parent, x, z, alongX ? length : 3f, alongX ? 3f : length, 5f);
+        Layout.Field(parent, x, z, alongX ? length : 3f, alongX ? 3f : length, 3.5f, Tree.Template, Rock.Desert);
 }

@@ -43,6 +43,18 @@ public sealed class SceneRendererWindowTests
         return r;
     }
 
+    /// <summary>Grey ground in the sun, a red point light of range 4 over (-2, 0, 0), and the camera looking at it.</summary>
+    private static Camera GroundUnderARedLamp(Engine engine)
+    {
+        var cam = AddCamera(engine, new Vector3(0f, 6f, -12f), new Vector3(26.57f, 0f, 0f));
+        AddSun(engine);
+        AddShape(engine, MeshShape.Plane, Vector3.Zero, new Vector3(40f, 1f, 40f), new Color(110, 110, 110, 255));
+        var lamp = new GameObject(engine, "lamp");
+        lamp.Transform.Position = new Vector3(-2f, 1f, 0f);
+        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(255, 0, 0, 255), Intensity = 2f, Range = 4f });
+        return cam;
+    }
+
     private static bool Near(Color a, Color b, int tolerance = 6) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 
@@ -114,12 +126,7 @@ public sealed class SceneRendererWindowTests
     {
         if (!WindowHarness.Available) return;
         var engine = NewEngine();
-        var cam = AddCamera(engine, new Vector3(0f, 6f, -12f), new Vector3(26.57f, 0f, 0f));
-        AddSun(engine);
-        AddShape(engine, MeshShape.Plane, Vector3.Zero, new Vector3(40f, 1f, 40f), new Color(110, 110, 110, 255));
-        var lamp = new GameObject(engine, "lamp");
-        lamp.Transform.Position = new Vector3(-2f, 1f, 0f);
-        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(255, 0, 0, 255), Intensity = 2f, Range = 4f });
+        var cam = GroundUnderARedLamp(engine);
 
         using var window = new WindowHarness(engine);
         using var screen = window.Capture();
@@ -129,6 +136,31 @@ public sealed class SceneRendererWindowTests
         Assert.True(under.R > under.G + 60, $"the ground under the light turns red, got {under}");
         Assert.True(Math.Abs(beyond.R - beyond.G) <= 3, $"the ground out of its range keeps its colour, got {beyond}");
         Assert.True(Brightness(beyond) > 200, $"and is lit by the sun, got {beyond}");
+    }
+
+    [Theory]
+    [InlineData(Crashfield.State.GraphicsQuality.Low)]
+    [InlineData(Crashfield.State.GraphicsQuality.Medium)]
+    [InlineData(Crashfield.State.GraphicsQuality.High)]
+    public void Render_AtEachGraphicsLevel_ShapesStayPutAndPointLightsFollowTheLevel(int level)
+    {
+        if (!WindowHarness.Available) return;
+        var engine = NewEngine();
+        Crashfield.State.GraphicsQuality.Apply(level, engine.Graphics.Settings);
+        var cam = GroundUnderARedLamp(engine);
+        AddShape(engine, MeshShape.Box, new Vector3(3f, 0.5f, 0f), new Vector3(1.5f, 1.5f, 1.5f), new Color(40, 60, 220, 255));
+
+        using var window = new WindowHarness(engine);
+        using var screen = window.Capture();
+        int w = screen.Width, h = screen.Height;
+        // The scaled picture is stretched over the whole window: the box is where the camera puts it.
+        var box = screen.At(cam.WorldToScreen(new Vector3(3f, 0.5f, -0.8f), w, h));
+        Assert.True(box.B > box.R + 60, $"level {level}: the box is drawn where it stands, got {box}");
+        var under = screen.At(cam.WorldToScreen(new Vector3(-2f, 0f, 0f), w, h));
+        if (level == Crashfield.State.GraphicsQuality.Low)
+            Assert.True(Math.Abs(under.R - under.G) <= 3, $"low draws no point light, got {under}");
+        else
+            Assert.True(under.R > under.G + 60, $"level {level}: the point light tints the ground, got {under}");
     }
 
     [Fact]
