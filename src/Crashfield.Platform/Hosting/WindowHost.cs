@@ -75,7 +75,7 @@ public static class WindowHost
                 float dt = (float)(now - last);
                 last = now;
                 // A benchmark steps fixed frames as the headless host does, whatever the drawing costs.
-                engine.RunFrame(f == 0 || settings.UncappedFrameRate ? 1f / 60f : dt);
+                if (!engine.Graphics.ClearOnly) engine.RunFrame(f == 0 || settings.UncappedFrameRate ? 1f / 60f : dt);
 
                 long d0 = Stopwatch.GetTimestamp();
                 BeginDrawing();

@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld
         var w = new World { SubstepCount = 2, SolverIterations = (8, 4), Gravity = J(_gravity) };
         w.SolveMode = SolveMode.Deterministic;
         w.CcdIterations = _continuousPasses;
+        w.CcdVelocityThreshold = _continuousMinSpeed;
         w.BroadPhaseFilter = _broadFilter;
         w.NarrowPhaseFilter = _narrowFilter;
         w.PreStep += OnPreStep;
@@ -84,8 +85,9 @@ public sealed partial class PhysicsWorld
         set { _gravity = value; if (_world != null) _world.Gravity = J(value); }
     }
 
-    /// <summary>Lets big steps use worker threads. Deterministic either way.</summary>
-    public bool Multithreaded { get; set; } = true;
+    /// <summary>Lets big steps use Jitter2's worker threads; deterministic either way. Off: at the game's load
+    /// (a few dozen moving bodies among a few hundred) the workers cost more than they saved, most of all on a busy machine.</summary>
+    public bool Multithreaded { get; set; }
 
     /// <summary>
     /// Collision passes per step for continuous bodies. One pass already stops fast head-on crashes from passing
@@ -102,6 +104,24 @@ public sealed partial class PhysicsWorld
     }
 
     private int _continuousPasses = 1;
+
+    /// <summary>
+    /// Continuous collision runs only for pairs closing faster than this (units per second; Jitter2's default is
+    /// 0.1). Slower pairs move 2 cm a substep, which the ordinary contacts catch; most pairs (resting debris,
+    /// bodies rubbing along a wall or sitting on the ground) are that slow, and sweeping them every step cost about
+    /// as much as the rest of the step. At 4 and above a fast hit's impulse starts to come out short.
+    /// </summary>
+    public float ContinuousMinSpeed
+    {
+        get => _continuousMinSpeed;
+        set
+        {
+            _continuousMinSpeed = Math.Max(0f, value);
+            if (_world != null) _world.CcdVelocityThreshold = _continuousMinSpeed;
+        }
+    }
+
+    private float _continuousMinSpeed = 2f;
 
     /// <summary>Friction of static colliders that set none.</summary>
     public float DefaultFriction { get; set; } = 0.5f;

@@ -166,7 +166,7 @@ public partial class carMov : Component
     // The player's car that leaves the world ends the run through its death (menu, tally), not by vanishing.
     private void fellOut()
     {
-        if (GameObject.CompareTag("Player") && myHp != null && myHp.Alive) myHp.die();
+        if (GameObject.CompareTag(Tags.Player) && myHp != null && myHp.Alive) myHp.die();
         else Destroy(GameObject);
     }
 
@@ -198,14 +198,14 @@ public partial class carMov : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Ground")) return;
+        if (!other.GameObject.CompareTag(Tags.Ground)) return;
         isGrounded = true;
         groundTouched++;
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("Ground")) return;
+        if (!other.GameObject.CompareTag(Tags.Ground)) return;
         groundTouched--;
         if (groundTouched <= 0)
         {

@@ -26,7 +26,7 @@ public sealed class CarTemplateTests
     {
         engine = new Engine();
         CarTemplates.Register(engine.Resources);
-        var template = engine.Resources.Load(CarTemplates.PathPrefix + code);
+        var template = engine.Resources.Load(CarCatalogue.TemplatePath(code));
         Assert.NotNull(template);
         return template.Instantiate(engine, new Vector3(10, 1.5f, -20), Quaternion.Identity);
     }

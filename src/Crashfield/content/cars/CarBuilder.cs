@@ -4,6 +4,7 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Vehicles;
 using Raylib_cs;
+using Crashfield.State;
 
 namespace Crashfield.Content.Cars;
 
