@@ -14,6 +14,7 @@ namespace Crashfield.Content.Hud;
 public static class DeathMenu
 {
     private const float MarkWidth = 180f;
+    private const float ClockRoom = 50f;     // the clock icon at the left of the time row
 
     public static GameObject Build(Engine engine, GameObject root, UiManager ui)
     {
@@ -70,7 +71,7 @@ public static class DeathMenu
     private static void Record(GameObject label)
     {
         var value = UiRect.Of(label);
-        value.OffsetMin = new Vector2(MarkWidth / 4f, 0f);
+        value.OffsetMin = new Vector2(ClockRoom, 0f);
         value.OffsetMax = new Vector2(-MarkWidth - 16f, 0f);
         var text = label.GetComponent<UiText>()!;
         text.Alignment = TextAlignment.MiddleRight;
