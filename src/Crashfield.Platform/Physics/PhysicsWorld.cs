@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
 {
     public const int AllLayers = ~0;
 
-    /// <summary>From this many active bodies on, a step uses Jitter2's worker threads (results are the same).</summary>
+    /// <summary>From this many active bodies on, a multithreaded world's step uses Jitter2's worker threads.</summary>
     public const int ThreadedStepMinBodies = 24;
 
     private readonly Engine _engine;
@@ -84,8 +84,9 @@ public sealed partial class PhysicsWorld
         set { _gravity = value; if (_world != null) _world.Gravity = J(value); }
     }
 
-    /// <summary>Lets big steps use worker threads. Deterministic either way.</summary>
-    public bool Multithreaded { get; set; } = true;
+    /// <summary>Lets big steps use Jitter2's worker threads. Off: threaded steps are not repeatable (the same seed,
+    /// with compiling ruled out, ended a run at 132 s, 132 s and 60 s in three processes), and the game's load gains little.</summary>
+    public bool Multithreaded { get; set; }
 
     /// <summary>
     /// Collision passes per step for continuous bodies. One pass already stops fast head-on crashes from passing
@@ -102,6 +103,9 @@ public sealed partial class PhysicsWorld
     }
 
     private int _continuousPasses = 1;
+
+    /// <summary>Where refused non-finite forces, velocities and poses are reported.</summary>
+    public TextWriter Warnings { get; set; } = Console.Error;
 
     /// <summary>Friction of static colliders that set none.</summary>
     public float DefaultFriction { get; set; } = 0.5f;
@@ -226,6 +230,14 @@ public sealed partial class PhysicsWorld
             var r = t.Rotation;
             rb.WrittenVersion = t.Version;
             if (p == rb.WrittenPosition && r == rb.WrittenRotation) continue;
+            if (!NonFinite.IsFinite(p) || !NonFinite.IsFinite(r))
+            {
+                // Refused: the object goes back to where its body is.
+                NonFinite.Refuse(rb, "position or rotation");
+                t.SetPositionAndRotation(rb.WrittenPosition, rb.WrittenRotation);
+                rb.WrittenVersion = t.Version;
+                continue;
+            }
             b.Position = J(p + Vector3.Transform(rb.LocalCenterOfMass, r));
             b.Orientation = J(r);
             rb.WrittenPosition = p;
