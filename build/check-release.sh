@@ -20,7 +20,7 @@ if [ "$(id -u)" = 0 ] && command -v unshare >/dev/null 2>&1 && [ -d /usr/share/d
   hide_sdk=(unshare -m sh -c 'mount -t tmpfs none /usr/share/dotnet && exec "$@"' hide)
 fi
 player() {
-  xvfb-run -a -s "-screen 0 1280x720x24" "${hide_sdk[@]}" sh -c '
+  xvfb-run -a -s "-noreset -screen 0 1280x720x24" "${hide_sdk[@]}" sh -c '
     exec env -i HOME="$0" PATH=/nonexistent DISPLAY="$DISPLAY" XAUTHORITY="$XAUTHORITY" ${ALSA_CONFIG_PATH:+ALSA_CONFIG_PATH="$ALSA_CONFIG_PATH"} "$@"' \
     "$run/home" "$@"
 }

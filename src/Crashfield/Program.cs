@@ -15,11 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var cl = CommandLine.Parse(args, out var error);
-        if (cl == null)
-        {
-            Console.Error.WriteLine($"crashfield: {error}");
-            return 2;
-        }
+        if (cl == null) return Fail(2, error!);
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.Usage);
@@ -31,14 +27,59 @@ public static class Program
             return 0;
         }
         if (cl.WriteIcons != null) return WriteIcons(cl.WriteIcons);
+        if (cl.Screenshot != null && cl.Headless)
+            Console.Error.WriteLine("crashfield: warning: --screenshot needs a window; with --headless no picture is written");
+        if (cl.Screenshot != null && !cl.Headless && ScreenshotTarget.Problem(cl.Screenshot) is { } badShot)
+            return Fail(1, badShot);
+        if (!cl.Headless && WindowHost.MissingDisplay() is { } noDisplay)
+            return Fail(1, $"{noDisplay}; run with --headless, or under a virtual display: xvfb-run -a crashfield ...");
+
+        // The sweep only starts and reads other games, each in a folder of its own.
+        if (cl.Sweep && cl.SweepCar == null) return Sweep.Run(cl.Runs, cl.Seed ?? (ulong)Environment.TickCount64, Console.Out, Console.Error);
 
         bool bot = cl.Autoplay || cl.Bench;
+        // The bot and the save soak change the save as they go: without --data-dir they get a throwaway folder,
+        // which the bot's runs remove at the end (the soak's is left for a look at what it saved).
+        bool soak = bot || cl.SaveEvery > 0;
+        bool throwaway = bot && cl.DataDir == null;
+        string dataDir = soak ? AutoplayRunner.SessionFolder(cl.DataDir) : cl.ResolveDataDir();
+        if (File.Exists(dataDir))
+            return Fail(cl.DataDir != null ? 2 : 1, $"the data folder {dataDir} is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The store says so once; the game plays without saving.
+        }
+        if (FolderLock.TryTake(dataDir, out var folderLock) == FolderLock.Outcome.HeldElsewhere)
+            return Fail(1, $"another Crashfield is already using the save folder {dataDir}; close it first, or give another folder with --data-dir");
+
+        try
+        {
+            Play(cl, dataDir, bot);
+        }
+        catch (IOException e) when (cl.Screenshot != null)
+        {
+            return Fail(1, e.Message);
+        }
+        catch (WindowUnavailableException e)
+        {
+            return Fail(1, $"{e.Message}; run with --headless, or under a virtual display: xvfb-run -a crashfield ...");
+        }
+        finally
+        {
+            folderLock?.Dispose();
+            if (throwaway) DeleteFolder(dataDir);
+        }
+        return 0;
+    }
+
+    private static void Play(CommandLine cl, string dataDir, bool bot)
+    {
         ulong seed = cl.Seed ?? (ulong)Environment.TickCount64;
-        if (cl.Sweep && cl.SweepCar == null) return Sweep.Run(cl.Runs, seed, Console.Out, Console.Error);
-        // The bot and the save soak change the save as they go: without --data-dir they get a throwaway folder.
-        bool throwaway = bot || cl.SaveEvery > 0;
-        string dataDir = throwaway ? AutoplayRunner.SessionFolder(cl.DataDir) : cl.ResolveDataDir();
-        var store = new FilePreferencesStore(dataDir);
+        var store = new FilePreferencesStore(dataDir, accept: Zabrin.holdsSave);
         var script = bot ? new ScriptedInput() : null;
         var dates = bot ? new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0)) : null;
         var engine = new Engine(new EngineOptions
@@ -81,7 +122,24 @@ public static class Program
         else if (cl.Autoplay) AutoplayRunner.Play(engine, script!, seed, settings);
         else if (cl.Headless) HeadlessHost.Run(engine, settings);
         else WindowHost.Run(engine, settings);
-        return 0;
+    }
+
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine($"crashfield: {message.ReplaceLineEndings(" ")}");
+        return code;
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A throwaway folder left behind is the system temp folder's to clear.
+        }
     }
 
     /// <summary>The release's version, as the project file sets it.</summary>

@@ -195,10 +195,25 @@ public sealed class Synth
     /// <summary>Repeats of the sound every <paramref name="delay"/> seconds, each <paramref name="feedback"/> as loud.</summary>
     public Synth Echo(float delay, float feedback, float wet = 0.5f)
     {
+        // The echo's tail is kept for one delay only: the dry sample it needs is the wet one less its own echo.
         int d = Math.Max(1, (int)(delay * AudioClip.SampleRate));
-        var tail = new float[_buf.Length];
-        for (int i = d; i < _buf.Length; i++) tail[i] = (_buf[i - d] + tail[i - d]) * feedback;
-        for (int i = 0; i < _buf.Length; i++) _buf[i] += tail[i] * wet;
+        if (d >= _buf.Length) return this;
+        var tail = new float[d];   // tail[i % d]: the echo at i - d until it is replaced by the echo at i
+        for (int i = d; i < _buf.Length; i++)
+        {
+            float before = tail[i % d];
+            float dry = _buf[i - d] - before * wet;
+            float echo = (dry + before) * feedback;
+            tail[i % d] = echo;
+            _buf[i] += echo * wet;
+        }
+        return this;
+    }
+
+    /// <summary>Silence over the whole buffer, so that it can be used again for another part.</summary>
+    public Synth Clear()
+    {
+        Array.Clear(_buf);
         return this;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Crashfield.Platform.Input;
 using Crashfield.Platform.Rendering;
 using Raylib_cs;
@@ -15,10 +16,15 @@ public static class WindowHost
 {
     public static void Run(Engine engine, HostSettings settings, Func<bool>? keepGoing = null)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
         bool vsync = !settings.UncappedFrameRate && engine.Screen.VSync;
         SetConfigFlags(vsync ? ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
+        // A display that cannot be reached is said once, below, rather than as the native library's warnings.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // Past a failed start every native call would crash the process.
+        if (!IsWindowReady())
+            throw new WindowUnavailableException($"could not open a window on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)"}");
         SetExitKey(KeyboardKey.Null);
         settings.Icon?.SetAsWindowIcon();
         if (settings.Placement is WindowPlacement saved) Restore(saved);
@@ -74,10 +80,12 @@ public static class WindowHost
                 BeginDrawing();
                 renderer.Render();
                 bool lastFrame = settings.Frames > 0 && f == settings.Frames - 1;
-                if (lastFrame && settings.ScreenshotPath != null) Capture(settings.ScreenshotPath);
+                bool shotFailed = lastFrame && settings.ScreenshotPath != null && !Capture(settings.ScreenshotPath);
                 if (settings.ScreenshotFolder != null && IsKeyPressed(KeyboardKey.F12)) toast.Show(Snapshot(settings.ScreenshotFolder), now);
                 toast.Draw(now);
                 EndDrawing();
+                // Said once the frame is closed, so the window shuts down from a finished frame.
+                if (shotFailed) throw new IOException($"could not write the screenshot {Path.GetFullPath(settings.ScreenshotPath!)}");
                 engine.Timings.DrawMs = (Stopwatch.GetTimestamp() - d0) * 1000.0 / Stopwatch.Frequency;
                 engine.Audio.Update();
                 engine.FlushStore();
@@ -94,7 +102,41 @@ public static class WindowHost
         }
     }
 
-    /// <summary>Writes what is on screen now, UI included, as a PNG.</summary>
+    /// <summary>
+    /// Why no window can open here, or null when one can: on Linux and BSD a window needs an X or Wayland display
+    /// that answers, and without one the native library crashes the process inside its start rather than failing.
+    /// </summary>
+    public static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set)"
+                : null;
+        return XDisplayAnswers() == false ? $"could not open a window on display {x}" : null;
+    }
+
+    /// <summary>Whether the X display answers; null when the X library is not there to ask.</summary>
+    private static unsafe bool? XDisplayAnswers()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
+                return null;
+            IntPtr display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            ((delegate* unmanaged<IntPtr, int>)close)(display);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
+    /// <summary>Writes what is on screen now, UI included, as a PNG; false when it could not be written.</summary>
     private static bool Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
@@ -166,3 +208,6 @@ public static class WindowHost
         }
     }
 }
+
+/// <summary>No window could be opened (no display, or one that cannot be reached); nothing native was left open.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

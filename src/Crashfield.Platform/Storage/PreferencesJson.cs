@@ -6,7 +6,8 @@ using System.Text.Json;
 namespace Crashfield.Platform.Storage;
 
 /// <summary>
-/// The file format: <c>{"ints": {...}, "floats": {...}, "texts": {...}}</c>, indented so that it stays readable.
+/// The file format: <c>{"ints": {...}, "floats": {...}, "texts": {...}}</c>, indented so that it stays readable,
+/// or compact when the indented form would not fit the largest file the store reads.
 /// </summary>
 internal static class PreferencesJson
 {
@@ -14,12 +15,14 @@ internal static class PreferencesJson
     internal const string FloatsName = "floats";
     internal const string TextsName = "texts";
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    private static readonly JsonWriterOptions IndentedOptions = new()
     {
         Indented = true,
         // The file is never embedded in HTML, so only what JSON itself requires is escaped.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    private static readonly JsonWriterOptions CompactOptions = IndentedOptions with { Indented = false };
 
     // Hand-edited files are read leniently.
     private static readonly JsonDocumentOptions ReaderOptions = new()
@@ -32,9 +35,10 @@ internal static class PreferencesJson
         IBufferWriter<byte> output,
         Dictionary<string, int> ints,
         Dictionary<string, float> floats,
-        Dictionary<string, string> texts)
+        Dictionary<string, string> texts,
+        bool indented = true)
     {
-        using var writer = new Utf8JsonWriter(output, WriterOptions);
+        using var writer = new Utf8JsonWriter(output, indented ? IndentedOptions : CompactOptions);
         writer.WriteStartObject();
 
         writer.WriteStartObject(IntsName);
@@ -71,10 +75,11 @@ internal static class PreferencesJson
     }
 
     /// <summary>
-    /// Parses a whole file. False when it is not UTF-8 JSON, its root is not an object, or none of the three
-    /// sections is an object: such a file holds nothing this store wrote. Sections that are not objects hold
-    /// nothing; entries of the wrong JSON type are skipped and counted in <paramref name="skipped"/>. Entries are
-    /// handed out in file order, ints first, then floats, then texts.
+    /// Parses a whole file. False when it is not UTF-8 JSON, its root is not an object, none of the three sections
+    /// is there, a section is there but is not an object, or every entry is of the wrong JSON type: such a file is
+    /// not one this store wrote, and what it holds is not a save. Otherwise entries of the wrong JSON type are
+    /// skipped and counted in <paramref name="skipped"/>. Entries are handed out in file order, ints first, then
+    /// floats, then texts (so a false result may follow some of them: the caller discards them).
     /// </summary>
     internal static bool TryRead(
         ReadOnlyMemory<byte> utf8,
@@ -112,13 +117,14 @@ internal static class PreferencesJson
             {
                 return false;
             }
-            bool hasInts = TryGetSection(root, IntsName, out JsonElement intSection);
-            bool hasFloats = TryGetSection(root, FloatsName, out JsonElement floatSection);
-            bool hasTexts = TryGetSection(root, TextsName, out JsonElement textSection);
-            if (!hasInts && !hasFloats && !hasTexts)
+            if (!TryGetSection(root, IntsName, out bool hasInts, out JsonElement intSection)
+                || !TryGetSection(root, FloatsName, out bool hasFloats, out JsonElement floatSection)
+                || !TryGetSection(root, TextsName, out bool hasTexts, out JsonElement textSection)
+                || (!hasInts && !hasFloats && !hasTexts))
             {
                 return false;
             }
+            int read = 0;
 
             if (hasInts)
             {
@@ -127,6 +133,7 @@ internal static class PreferencesJson
                     if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value))
                     {
                         onInt(entry.Name, value);
+                        read++;
                     }
                     else
                     {
@@ -141,6 +148,7 @@ internal static class PreferencesJson
                     if (TryGetFloat(entry.Value, out float value))
                     {
                         onFloat(entry.Name, value);
+                        read++;
                     }
                     else
                     {
@@ -155,6 +163,7 @@ internal static class PreferencesJson
                     if (entry.Value.ValueKind == JsonValueKind.String)
                     {
                         onText(entry.Name, entry.Value.GetString()!);
+                        read++;
                     }
                     else
                     {
@@ -162,13 +171,16 @@ internal static class PreferencesJson
                     }
                 }
             }
-            return true;
+            return read > 0 || skipped == 0;
         }
     }
 
-    // A section that is missing or not an object holds nothing.
-    private static bool TryGetSection(JsonElement root, string name, out JsonElement section) =>
-        root.TryGetProperty(name, out section) && section.ValueKind == JsonValueKind.Object;
+    // A missing section holds nothing; one that is there must be an object.
+    private static bool TryGetSection(JsonElement root, string name, out bool present, out JsonElement section)
+    {
+        present = root.TryGetProperty(name, out section);
+        return !present || section.ValueKind == JsonValueKind.Object;
+    }
 
     private static bool TryGetFloat(JsonElement element, out float value)
     {

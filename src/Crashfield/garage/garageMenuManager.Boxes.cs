@@ -147,7 +147,7 @@ public partial class garageMenuManager
         if (Zabrin.nextDailyBoxDate.Length > 0 && tryParseBoxDate(Zabrin.nextDailyBoxDate, out var next) && !(next < now)) return;
         boxOpenText?.GameObject.Transform.Parent?.GameObject.SetActive(false);
         int coins = getRandCoinNum();
-        Zabrin.totalCoins += coins;
+        Zabrin.totalCoins = Coins.add(Zabrin.totalCoins, coins);
         if (PlayCensus.Of(Engine) is { } census) census.dailyBoxes++;
         setText(scoreText, Zabrin.totalCoins);
         if (coinParticles != null)

@@ -56,7 +56,7 @@ public class Points3DText : Component
         }
         Points = points;
         if (text != null) text.Text = "+" + points.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Zabrin.currentCoins += points;
+        Zabrin.currentCoins = Coins.add(Zabrin.currentCoins, points);
         Destroy(GameObject, slow ? 2f : 1f);
     }
 

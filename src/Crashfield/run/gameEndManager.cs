@@ -63,8 +63,8 @@ public class gameEndManager : Component
         if (Zabrin.currentCoins >= 1)
         {
             Zabrin.currentCoins--;
-            Zabrin.totalCoins++;
-            coinsThisRound++;
+            Zabrin.totalCoins = Coins.add(Zabrin.totalCoins, 1);
+            coinsThisRound = Coins.add(coinsThisRound, 1);
             updateTextos();
             if (audio != null)
             {
@@ -82,8 +82,8 @@ public class gameEndManager : Component
     public void skip()
     {
         if (!counting) return;
-        Zabrin.totalCoins += Zabrin.currentCoins;
-        coinsThisRound += Zabrin.currentCoins;
+        Zabrin.totalCoins = Coins.add(Zabrin.totalCoins, Zabrin.currentCoins);
+        coinsThisRound = Coins.add(coinsThisRound, Zabrin.currentCoins);
         Zabrin.currentCoins = 0;
         updateTextos();
         finishCount();

@@ -70,6 +70,13 @@ public static class CarCatalogue
         return (nom[0] - '0') * 100 + (nom[1] - '0') * 10 + (nom[2] - '0');
     }
 
+    /// <summary>True when <paramref name="nom"/> is exactly the code of a car the player can own and drive.</summary>
+    public static bool isOwnableCode(string nom)
+    {
+        int num = numForCode(nom);
+        return num >= 0 && num < ownableCars && codes[num] == nom;
+    }
+
     /// <summary>The display name: the code without its number and underscore, underscores turned into spaces.</summary>
     public static string nameForCode(string nom) =>
         nom is null || nom.Length <= 4 ? "" : nom[4..].Replace('_', ' ');

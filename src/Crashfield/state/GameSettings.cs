@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Storage;
 using Crashfield.Platform.Input;
 
 namespace Crashfield.State;
@@ -7,7 +8,7 @@ namespace Crashfield.State;
 /// <summary>
 /// The player's settings (volumes, graphics, fullscreen, controls, the window's place), kept in settings.json beside
 /// the save and never in it.
-/// Written atomically; an unreadable file is ignored and the defaults apply.
+/// Written atomically; an unreadable file is ignored and the defaults apply, with a warning.
 /// </summary>
 public sealed class GameSettings
 {
@@ -37,13 +38,28 @@ public sealed class GameSettings
     /// <summary>Settings that live in memory only (tests, benchmarks).</summary>
     public static GameSettings InMemory() => new(null);
 
+    /// <summary>The largest settings file read; anything bigger is not one the game wrote.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reads the settings of a folder. Only a regular file of at most <see cref="MaxFileBytes"/> is read: anything
+    /// else found under the name (a directory, a pipe, a device, a huge file) is kept aside as
+    /// "settings.json.corrupt-&lt;time&gt;" with one warning, and the defaults apply.
+    /// </summary>
     public static GameSettings Load(string folder)
     {
         var s = new GameSettings(Path.Combine(folder, FileName));
         try
         {
-            if (!File.Exists(s.path)) return s;
-            var doc = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(s.path!));
+            var outcome = BoundedFile.TryRead(s.path!, MaxFileBytes, out byte[] content, out FileKindOf kind);
+            if (outcome == BoundedFile.Outcome.Missing) return s;
+            if (outcome != BoundedFile.Outcome.Read)
+            {
+                string what = outcome == BoundedFile.Outcome.TooLarge ? $"is larger than {MaxFileBytes} bytes" : $"is {FileKind.Describe(kind)}, not a file";
+                Warn($"{s.path} {what}; {KeepAside(s.path!)}");
+                return s;
+            }
+            var doc = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(content);
             if (doc == null) return s;
             s.MasterVolume = Read(doc, "masterVolume", s.MasterVolume);
             s.MusicVolume = Read(doc, "musicVolume", s.MusicVolume);
@@ -57,10 +73,24 @@ public sealed class GameSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Console.Error.WriteLine($"warning: settings: {e.Message} (using the defaults)");
+            Warn($"{e.Message} (using the defaults)");
         }
         return s;
     }
+
+    private static string KeepAside(string path)
+    {
+        try
+        {
+            return $"it was kept as {KeptAside.Move(path)} and the defaults apply";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be kept aside ({e.Message.TrimEnd('.')}); the defaults apply and are not saved";
+        }
+    }
+
+    private static void Warn(string message) => Console.Error.WriteLine($"warning: settings: {message.ReplaceLineEndings(" ")}");
 
     /// <summary>A window placement with sane numbers, or null.</summary>
     private static WindowPlacement? ReadWindow(JsonElement w)

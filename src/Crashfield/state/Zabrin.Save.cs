@@ -1,3 +1,5 @@
+using Crashfield.Platform.Storage;
+
 namespace Crashfield.State;
 
 public static partial class Zabrin
@@ -62,7 +64,10 @@ public static partial class Zabrin
         }
 
         totalCoins = p.getInt("totalCoins", 0);
-        currentCarCode = p.getString("currentCarCode", "");
+        // A code that passes its check but names no car of the garage (forged, or from another version) would
+        // start a run with no car at all.
+        string code = p.getString("currentCarCode", "");
+        currentCarCode = CarCatalogue.isOwnableCode(code) ? code : CarCatalogue.defaultCarCode;
         for (int i = 0; i < carsOwned.Length; i++)
         {
             carsOwned[i] = p.getInt(carsOwnedKeys[i], 0) == 1;
@@ -86,6 +91,17 @@ public static partial class Zabrin
             top3Times[i] = p.getInt(top3TimesKeys[i], 0);
         }
         muteMus = p.getInt("muteMus", 0) == 1;
+    }
+
+    /// <summary>
+    /// True when a store holds a save the game can load: a car code whose digest checks. The file store asks this of
+    /// every file it reads, so that a file that would load as nothing is kept aside and the backup tried instead.
+    /// </summary>
+    public static bool holdsSave(IPreferencesStore store)
+    {
+        var p = new SecurePrefs(store, static (min, _) => min);
+        p.setSecrets(SaveSecrets.FiveSecrets());
+        return p.getString("currentCarCode", "").Length > 0;
     }
 
     private static string[] indexedKeys(string prefix, int count)

@@ -34,8 +34,17 @@ public sealed class SaveFolder(string path, byte[] older, byte[] newer)
     /// <summary>The player's latest save, normally found in prefs.json.</summary>
     public byte[] Newer { get; } = newer;
 
-    /// <summary>Name to content of each file placed; null for a directory.</summary>
+    /// <summary>Name to content of each file placed; null for a directory, a link or a pipe.</summary>
     public Dictionary<string, byte[]?> Placed { get; } = new();
+
+    /// <summary>Name to target of each symbolic link placed.</summary>
+    public Dictionary<string, string> Links { get; } = new();
+
+    /// <summary>Files made immutable (chattr +i), released again by <see cref="Release"/>.</summary>
+    public List<string> Immutable { get; } = new();
+
+    /// <summary>False when the case needs what this machine cannot do (chattr as a non-root user).</summary>
+    public bool Supported { get; private set; } = true;
 
     public void Main(byte[] content) => Put(FilePreferencesStore.FileName, content);
     public void Main(string text) => Main(Encoding.UTF8.GetBytes(text));
@@ -55,9 +64,56 @@ public sealed class SaveFolder(string path, byte[] older, byte[] newer)
         Placed[name] = null;
     }
 
+    public void Link(string name, string target)
+    {
+        File.CreateSymbolicLink(System.IO.Path.Combine(Path, name), target);
+        Placed[name] = null;
+        Links[name] = target;
+    }
+
+    public void Pipe(string name)
+    {
+        Assert.Equal(0, Tool("mkfifo", System.IO.Path.Combine(Path, name)));
+        Placed[name] = null;
+    }
+
+    /// <summary>Makes a file immutable, as <c>chattr +i</c> does; only root may, on file systems that have the flag.</summary>
+    public void MakeImmutable(string name)
+    {
+        string file = System.IO.Path.Combine(Path, name);
+        if (Tool("chattr", "+i", file) == 0) Immutable.Add(file);
+        else Supported = false;
+    }
+
+    public void Release()
+    {
+        foreach (string file in Immutable) Tool("chattr", "-i", file);
+    }
+
+    private static int Tool(string name, params string[] args)
+    {
+        try
+        {
+            var info = new System.Diagnostics.ProcessStartInfo(name) { RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in args) info.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(info)!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
+    }
+
     /// <summary>The newer save with the first match of a pattern replaced.</summary>
     public byte[] NewerWith(string pattern, string replacement) =>
         Encoding.UTF8.GetBytes(new Regex(pattern).Replace(Text(Newer), replacement, 1));
+
+    /// <summary>The newer save with its numbers filed as texts and its texts as numbers.</summary>
+    public byte[] NewerWithSectionsSwapped() => Encoding.UTF8.GetBytes(Text(Newer)
+        .Replace("\"ints\"", "\"swap\"").Replace("\"texts\"", "\"ints\"").Replace("\"swap\"", "\"texts\""));
 
     /// <summary>The newer save with the bytes of one piece of its text replaced by bytes that are not UTF-8.</summary>
     public byte[] NewerWithBadUtf8(string find)
@@ -80,6 +136,7 @@ public sealed class DamagedSaveTests : IDisposable
 
     private readonly TempFolder folder = new();
     private readonly StringWriter warnings = new();
+    private SaveFolder? disk;
 
     public DamagedSaveTests() => Zabrin.resetToInitialValues();
 
@@ -87,6 +144,7 @@ public sealed class DamagedSaveTests : IDisposable
     {
         Zabrin.prefs = null;
         Zabrin.resetToInitialValues();
+        disk?.Release();
         folder.Dispose();
     }
 
@@ -131,6 +189,20 @@ public sealed class DamagedSaveTests : IDisposable
         ["JSON of the wrong shape: a list"] = MainBroken(_ => "[{\"ints\": {\"totalCoins\": 5}}]"u8.ToArray()),
         ["JSON of the wrong shape: a flat map"] = MainBroken(_ => "{\"totalCoins\": 5, \"currentCarCode\": \"000_ibiza\"}"u8.ToArray()),
         ["JSON of the wrong shape: sections that are lists"] = MainBroken(_ => "{\"ints\": [], \"floats\": [], \"texts\": []}"u8.ToArray()),
+        ["JSON of the wrong shape: sections of other types"] = MainBroken(_ => """{"ints":"x","floats":5,"texts":{}}"""u8.ToArray()),
+        ["every entry of the wrong type"] = MainBroken(d => d.NewerWithSectionsSwapped()),
+        ["nothing in the three sections"] = MainBroken(_ => """{"ints": {}, "floats": {}, "texts": {}}"""u8.ToArray()),
+        ["the car code changed by one character"] = MainBroken(d => d.NewerWith("\"currentCarCode\": \"0", "\"currentCarCode\": \"1")),
+        ["the car code's digest changed by one character"] = MainBroken(d => d.NewerWith("(\"currentCarCode_encryption_check\": \")(.)", "$1x")),
+        ["the car code's digest removed"] = MainBroken(d => d.NewerWith("\"currentCarCode_encryption_check\": \"[0-9a-f]+\",", "")),
+        ["a link to /dev/zero"] = new(d => { d.Link(FilePreferencesStore.FileName, "/dev/zero"); d.Backup(d.Older); }, Loaded.Backup),
+        ["a named pipe"] = new(d => { d.Pipe(FilePreferencesStore.FileName); d.Backup(d.Older); }, Loaded.Backup),
+        ["a backup that is a link to /dev/zero"] = new(d => { d.Main(d.Newer); d.Link(FilePreferencesStore.FileName + ".bak", "/dev/zero"); }, Loaded.Main),
+        ["a backup that is a directory"] = new(d => { d.Main(d.Newer); d.Directory(FilePreferencesStore.FileName + ".bak"); }, Loaded.Main),
+        ["a damaged file and a backup of the wrong shape"] = new(
+            d => { d.Main(d.Newer[..100]); d.Backup("""{"ints": [], "texts": 3}"""u8.ToArray()); }, Loaded.Initial, KeptAside: 2),
+        ["an immutable prefs.json (chattr +i)"] = new(
+            d => { d.Main(d.Newer); d.Backup(d.Older); d.MakeImmutable(FilePreferencesStore.FileName); }, Loaded.Main, KeptAside: 0, Writable: false),
         ["a text where the wallet's number should be"] = new(
             d => { d.Main(d.NewerWith("\"totalCoins\": (\\d+)", "\"totalCoins\": \"$1\"")); d.Backup(d.Older); },
             Loaded.MainWithWalletZero, KeptAside: 0),
@@ -169,10 +241,11 @@ public sealed class DamagedSaveTests : IDisposable
         states[Loaded.MainWithWalletZero] = SavedFields.Capture();
         Zabrin.resetToInitialValues();
 
-        var disk = new SaveFolder(folder.Path, older, newer);
+        disk = new SaveFolder(folder.Path, older, newer);
         damage.Arrange(disk);
+        if (!disk.Supported) return;   // chattr needs root; the case is checked where it can be arranged
 
-        var run = new GameRun(new FilePreferencesStore(disk.DataPath, warnings, damage.Writer));
+        var run = new GameRun(new FilePreferencesStore(disk.DataPath, warnings, damage.Writer, Zabrin.holdsSave));
         run.Play();
 
         run.AssertNoExceptionEscaped();
@@ -186,10 +259,14 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal(damage.KeptAside, aside.Length);
         foreach (string entry in aside)
         {
+            // One warning names every file set aside, under its new name.
+            Assert.Contains(entry, warnings.ToString());
             string original = Path.GetFileName(entry)[..Path.GetFileName(entry).IndexOf(".corrupt-", StringComparison.Ordinal)];
             byte[]? placed = disk.Placed[original];
-            if (placed is null) Assert.Equal("mine", File.ReadAllText(Path.Combine(entry, "marker")));
-            else Assert.Equal(placed, File.ReadAllBytes(entry));
+            if (disk.Links.TryGetValue(original, out string? target)) Assert.Equal(target, new FileInfo(entry).LinkTarget);
+            else if (placed is not null) Assert.Equal(placed, File.ReadAllBytes(entry));
+            else if (Directory.Exists(entry)) Assert.Equal("mine", File.ReadAllText(Path.Combine(entry, "marker")));
+            else Assert.Equal(FileKindOf.Pipe, FileKind.Of(entry));
         }
 
         if (damage.Writable)
@@ -201,7 +278,29 @@ public sealed class DamagedSaveTests : IDisposable
         else
         {
             foreach (var (file, content) in disk.Placed) Assert.Equal(content, File.ReadAllBytes(Path.Combine(folder.Path, file)));
-            Assert.False(File.Exists(Path.Combine(folder.Path, "prefs.json.tmp")));
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
         }
+    }
+
+    [Theory]
+    [InlineData("099_forged")]
+    [InlineData("050_junker_rod")]
+    [InlineData("005_pickup_deluxe")]
+    public void Start_CarCodeThatChecksButNamesNoCarOfTheGarage_RunStartsWithCarZero(string code)
+    {
+        Zabrin.currentCarCode = code;
+        byte[] save = SavedFields.SaveFileBytes();
+        Zabrin.resetToInitialValues();
+        File.WriteAllBytes(Path.Combine(folder.Path, FilePreferencesStore.FileName), save);
+
+        var run = new GameRun(new FilePreferencesStore(folder.Path, warnings, accept: Zabrin.holdsSave));
+        run.Play();
+
+        run.AssertNoExceptionEscaped();
+        Assert.Equal(CarCatalogue.defaultCarCode, Zabrin.currentCarCode);
+        var car = run.Director!.PlayerCar;
+        Assert.True(car != null && car.IsAlive, "no car to drive");
+        Assert.StartsWith(CarCatalogue.defaultCarCode, car!.Name);
+        Assert.Empty(warnings.ToString());
     }
 }

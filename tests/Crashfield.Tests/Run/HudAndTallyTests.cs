@@ -116,6 +116,23 @@ public class HudAndTallyTests
         Assert.Equal(250, t2.CoinsThisRound);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tally_WalletNearTheLargestNumber_StopsThereInsteadOfTurningNegative(bool skip)
+    {
+        var f = Driving();
+        Zabrin.totalCoins = int.MaxValue - 3;
+        var tally = Dead(f, 10, 5);
+        f.Game.StepSeconds(0.3f);
+        if (skip) tally.skip();
+        else f.Game.Step(20);
+
+        Assert.False(tally.Counting);
+        Assert.Equal(int.MaxValue, Zabrin.totalCoins);
+        Assert.Equal(int.MaxValue, Zabrin.prefs!.getInt("totalCoins", -1));
+    }
+
     [Fact]
     public void ClosingTheWindow_MidTally_FinishesTheCountAndSaves()
     {

@@ -1,6 +1,7 @@
 using Crashfield.Content;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
+using Crashfield.Platform.UI;
 using Crashfield.Run;
 using Crashfield.State;
 using Crashfield.Vehicles;
@@ -30,6 +31,43 @@ public sealed class GameFixture
     public GameObject Rig => Game.Engine.Objects.FindWithTag("GameController")!;
     public mainManager Director => Rig.GetComponent<mainManager>()!;
     public gameCam Cam => Rig.GetComponent<gameCam>()!;
+
+    /// <summary>The real game with the real tiles and cars, the run started by one frame of steering right.</summary>
+    public static GameFixture Playing(ulong seed = 1, int mutator = 0)
+    {
+        var f = new GameFixture(seed, fixtureTiles: false, mutator: mutator);
+        f.StartRun();
+        return f;
+    }
+
+    /// <summary>One frame of steering right, which starts the run; then hands off.</summary>
+    public GameObject StartRun()
+    {
+        Game.Input.Horizontal = 1f;
+        Game.Step();
+        Game.Input.Horizontal = 0f;
+        return Director.PlayerCar ?? throw new InvalidOperationException("no player car");
+    }
+
+    public GameObject Car => Director.PlayerCar!;
+
+    /// <summary>The chaser of slot <paramref name="slot"/> (1 to 8), if it has one.</summary>
+    public GameObject? Chaser(int slot) => Rig.Transform.GetChild(slot).GameObject.GetComponent<AiCarDriver>()!.CurrentCar;
+
+    /// <summary>The first active button of that name.</summary>
+    public UiButton Button(string name)
+    {
+        foreach (var go in Game.Engine.Objects.All)
+            if (go.IsAlive && go.ActiveInHierarchy && go.Name == name && go.GetComponent<UiButton>() is UiButton b) return b;
+        throw new InvalidOperationException("no active button named " + name);
+    }
+
+    /// <summary>Clicks the middle of the named button on the screen, as the mouse does, and steps three frames.</summary>
+    public void Click(string name)
+    {
+        Game.Input.Click(Button(name).Rect.ScreenBox.Center);
+        Game.Step(3);
+    }
 
     public List<GameObject> Tiles()
     {

@@ -5,7 +5,9 @@ namespace Crashfield.Content.Audio;
 /// <summary>
 /// Three music tracks composed in code from a seed: drums, bass, chord pads, arpeggios and a wandering lead over
 /// a looping chord progression, in sections that thin out and build up. Each is made on first use or ahead of
-/// time with <see cref="PrepareInBackground"/> (about a second of work per track).
+/// time with <see cref="PrepareInBackground"/> (about a second of work per track). A track in the making takes two
+/// float buffers of its length (the mix and one bus reused for each part) and ends as 16-bit samples, and the
+/// tracks are made one after another, so music never holds much more than the three finished tracks.
 /// </summary>
 public static class GameMusic
 {
@@ -18,8 +20,17 @@ public static class GameMusic
 
     public static IReadOnlyList<AudioClip> Tracks => tracks.Value;
 
-    /// <summary>Starts composing every track on worker threads.</summary>
-    public static Task PrepareInBackground() => Task.WhenAll(tracks.Value.Select(t => t.LoadInBackground()));
+    /// <summary>Composes every track on one worker thread, one after another, then hands the scratch memory back.</summary>
+    public static Task PrepareInBackground() => Task.Run(() =>
+    {
+        foreach (var track in tracks.Value)
+        {
+            track.LoadInBackground().Wait();
+            // A track's float buffers were large objects: collect them in the background before the next is made,
+            // rather than let them pile up until the garbage collector happens to look.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
+    });
 
     private readonly record struct Style(int Seed, float Bpm, int Root, bool Minor, int[] Progression);
 
@@ -42,14 +53,13 @@ public static class GameMusic
         int bars = (int)MathF.Ceiling(seconds / bar);
         int[] scale = st.Minor ? MinorScale : MajorScale;
         var mix = new Synth(seconds, (uint)st.Seed);
-        var hats = new Synth(seconds, (uint)st.Seed + 100);
-        var melody = new Synth(seconds);
+        var bus = new Synth(seconds, (uint)st.Seed + 100);
         int leadDegree = 7;
 
         for (int b = 0; b < bars; b++)
         {
             float t0 = b * bar;
-            int section = b < 4 ? 0 : 1 + ((b - 4) / 8) % 4;   // intro, then A, B, C (breakdown), D
+            int section = Section(b);
             bool last = b >= bars - 2;
             int degree = st.Progression[b % st.Progression.Length];
             int chordRoot = st.Root + Degree(scale, degree);
@@ -64,8 +74,8 @@ public static class GameMusic
                 float t = t0 + s * step;
                 if (drums && s % 4 == 0) mix.Play(Kick, t, 0.2f, 150f, 42f);
                 if (drums && (s == 4 || s == 12)) { mix.Play(SnareNoise, t, 0.12f, 0f); mix.Play(SnareBody, t, 0.06f, 190f, 150f); }
-                if (section != 3 && s % 2 == 0) hats.Play(Hat, t, 0.03f, 0f, 0f, s % 4 == 2 ? 1f : 0.6f);
-                if (section == 3 && s % 4 == 2) hats.Play(Hat, t, 0.03f, 0f, 0f, 0.5f);
+                if (section != 3 && s % 2 == 0) bus.Play(Hat, t, 0.03f, 0f, 0f, s % 4 == 2 ? 1f : 0.6f);
+                if (section == 3 && s % 4 == 2) bus.Play(Hat, t, 0.03f, 0f, 0f, 0.5f);
 
                 if (section != 0 && s % 2 == 0 && !last)
                 {
@@ -75,27 +85,34 @@ public static class GameMusic
                 if ((section == 1 || section == 4 || section == 0) && !last)
                     mix.Note(Arp, t, step * 0.8f, chord[s % 3] + 24 + (s % 6 >= 3 ? 12 : 0), s % 4 == 0 ? 1f : 0.7f);
             }
+        }
+        // The hats bus, then the same bus again for the lead.
+        mix.Mix(bus.HighPass(5000f));
+        bus.Clear();
 
-            if ((section == 2 || section == 4) && !last)
+        for (int b = 0; b < bars; b++)
+        {
+            float t0 = b * bar;
+            int section = Section(b);
+            if ((section != 2 && section != 4) || b >= bars - 2) continue;
+            int degree = st.Progression[b % st.Progression.Length];
+            // A lead that wanders the scale in steps, resting now and then, landing on chord tones at bar starts.
+            float t = t0;
+            while (t < t0 + bar - 1e-3f)
             {
-                // A lead that wanders the scale in steps, resting now and then, landing on chord tones at bar starts.
-                float t = t0;
-                while (t < t0 + bar - 1e-3f)
-                {
-                    float len = rng.NextDouble() < 0.6 ? beat * 0.5f : beat;
-                    if (t == t0) leadDegree = degree + 7 + (rng.Next(3) - 1) * 2;
-                    else leadDegree = Math.Clamp(leadDegree + rng.Next(-2, 3), degree + 3, degree + 12);
-                    if (rng.NextDouble() > 0.15) melody.Note(Lead, t, len * 0.9f, st.Root + 12 + Degree(scale, leadDegree));
-                    t += len;
-                }
+                float len = rng.NextDouble() < 0.6 ? beat * 0.5f : beat;
+                if (t == t0) leadDegree = degree + 7 + (rng.Next(3) - 1) * 2;
+                else leadDegree = Math.Clamp(leadDegree + rng.Next(-2, 3), degree + 3, degree + 12);
+                if (rng.NextDouble() > 0.15) bus.Note(Lead, t, len * 0.9f, st.Root + 12 + Degree(scale, leadDegree));
+                t += len;
             }
         }
-
-        hats.HighPass(5000f);
-        melody.Echo(beat * 0.75f, 0.35f, 0.35f);
-        mix.Mix(hats).Mix(melody);
+        mix.Mix(bus.Echo(beat * 0.75f, 0.35f, 0.35f));
         return mix.HighPass(30f).Normalize(0.85f).FadeIn(0.3f).FadeOut(3f).ToSamples();
     }
+
+    // Intro, then A, B, C (breakdown), D.
+    private static int Section(int bar) => bar < 4 ? 0 : 1 + ((bar - 4) / 8) % 4;
 
     private static int Degree(int[] scale, int degree)
     {

@@ -222,31 +222,81 @@ public sealed class FilePreferencesStoreTests : IDisposable
         Assert.Empty(folder.Names("*corrupt*"));
     }
 
-    [Fact]
-    public void Load_SectionsOfWrongShape_LoadAsEmpty()
+    [Theory]
+    [InlineData("""{"ints": [1, 2], "floats": "none", "texts": {"name": "ibiza"}}""")]
+    [InlineData("""{"ints": "x", "floats": 5, "texts": {}}""")]
+    [InlineData("""{"ints": {"a": "1", "b": true}, "texts": {"c": 3}}""")]
+    public void Load_SectionsOrEveryEntryOfWrongShape_KeptAsideAndTheBackupLoads(string wrong)
     {
-        File.WriteAllText(MainFile, """{"ints": [1, 2], "floats": "none", "texts": {"name": "ibiza"}}""");
+        SaveInts(("coins", 7));
+        File.Move(MainFile, BackupFile);
+        byte[] backup = File.ReadAllBytes(BackupFile);
+        File.WriteAllText(MainFile, wrong);
 
         var store = Open();
+        store.SetInt("coins", 8);
+        store.Flush();
 
+        Assert.Equal(8, store.GetInt("coins"));
         Assert.Equal(1, store.Count);
-        Assert.Equal("ibiza", store.GetString("name"));
-        Assert.Empty(folder.Names("*corrupt*"));
+        Assert.Equal(wrong, File.ReadAllText(folder.File(Assert.Single(folder.Names("prefs.json.corrupt-*")))));
+        // The first save after the rejection must not rotate the rejected file into the backup.
+        Assert.Equal(backup, File.ReadAllBytes(BackupFile));
+        Assert.Contains("the backup", Assert.Single(WarningLines()));
     }
 
     [Fact]
-    public void Load_TempFileLeftByKilledSave_IsIgnoredAndNextSaveSucceeds()
+    public void Load_TempFilesLeftByKilledSaves_AreRemovedAndNextSaveSucceeds()
     {
         SaveInts(("coins", 9));
         File.WriteAllText(MainFile + ".tmp", "{\"ints\": {\"coins\": 1");
+        File.WriteAllText(MainFile + ".4242-0badcafe.tmp", "{\"ints\": {\"coins\": 2");
+        File.WriteAllText(BackupFile + ".4242-0badcafe.tmp", "{\"ints\": {\"coins\": 3");
 
         var store = Open();
         Assert.Equal(9, store.GetInt("coins"));
+        Assert.Empty(folder.Names("*.tmp"));
 
         store.SetInt("coins", 10);
         store.Flush();
 
         Assert.Equal(10, Open().GetInt("coins"));
         Assert.Empty(WarningLines());
+    }
+
+    [Fact]
+    public void Flush_TwoStoresOnOneFolder_WriteThroughTemporaryFilesOfTheirOwn()
+    {
+        var a = Open();
+        var b = Open();
+        Assert.NotEqual(a.TempPath, b.TempPath);
+        Assert.StartsWith(MainFile + ".", a.TempPath);
+    }
+
+    [Fact]
+    public void Flush_CompactFileNearTheLimitThatLoaded_SavesAgainCompactlyAndSaysSoOnce()
+    {
+        // Many short entries: compact, the file fits; indented, it would not.
+        var sb = new StringBuilder("{\"ints\":{");
+        int entries = 0;
+        while (sb.Length < FilePreferencesStore.MaxFileBytes - 100_000)
+        {
+            if (entries > 0) sb.Append(',');
+            sb.Append("\"k").Append(entries++).Append("\":1");
+        }
+        sb.Append("},\"floats\":{},\"texts\":{}}");
+        File.WriteAllText(MainFile, sb.ToString());
+
+        var store = Open();
+        Assert.Equal(entries, store.Count);
+        store.SetInt("k0", 2);
+        store.Flush();
+        store.SetInt("k0", 3);
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        Assert.True(new FileInfo(MainFile).Length <= FilePreferencesStore.MaxFileBytes);
+        Assert.Equal(3, Open().GetInt("k0"));
+        Assert.Contains("without indentation", Assert.Single(WarningLines()));
     }
 }
