@@ -21,6 +21,9 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Autoplay { get; private set; }
     public bool Bench { get; private set; }
+
+    /// <summary>Chasers the benchmark keeps driving (8 unless asked; more than 8 get extra slots).</summary>
+    public int Chasers { get; private set; } = 8;
     public bool Fullscreen { get; private set; }
     /// <summary>--width or --height was given: the size asked for wins over the one remembered.</summary>
     public bool SizeGiven { get; private set; }
@@ -49,6 +52,7 @@ public sealed class CommandLine
           --screenshot FILE  write a PNG of the last frame (window only)
           --autoplay         let the bot play (attract mode in the window, a soak test headless)
           --bench            run the fixed full-load benchmark and print its figures
+          --chasers N        with --bench: keep N chasers driving (default 8)
           --sweep            with --autoplay: the bot plays every one of the 30 cars (a throwaway save
                              owns them all), headless, and prints per car a table and one JSON line
                              {"sweep":[...]}: survival, first-minute coins, stalls, give-ups, endings
@@ -122,6 +126,11 @@ public sealed class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var every) || every < 1)
                     { error = "--save-every needs a whole number of frames above 0"; return null; }
                     c.SaveEvery = every;
+                    break;
+                case "--chasers":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 256)
+                    { error = "--chasers needs a whole number from 1 to 256"; return null; }
+                    c.Chasers = n;
                     break;
                 case "--quality":
                     string? q = Value()?.ToUpperInvariant();

@@ -91,6 +91,7 @@ public static class Program
             DateClock = dates,
         });
         dates?.Attach(engine);
+        engine.Graphics.SimulateParticles = !cl.Headless;   // nothing draws them headless
         var gameSettings = bot ? GameSettings.InMemory() : GameSettings.Load(dataDir);
         if (cl.Quality is int quality) gameSettings.Quality = quality;
         GameContent.Register(engine, gameSettings);
@@ -100,6 +101,7 @@ public static class Program
             engine.Closing += () => { gameSettings.RememberWindow(engine.Screen); gameSettings.Save(); };
         if (!cl.Headless) GameMusic.PrepareInBackground();   // composed ahead so a track starts at once; nothing to hear headless
         engine.LoadSceneNow(GameContent.FirstScene);
+        GameContent.WarmUpLaterScenes();
         if (cl.SaveEvery > 0) SaveSoak.Attach(engine, cl.SaveEvery, Console.Out);
 
         long frames = cl.Frames > 0 ? cl.Frames : cl.Seconds > 0 ? (long)MathF.Ceiling(cl.Seconds * 60f) : 0;
@@ -118,7 +120,7 @@ public static class Program
             Icon = GameIcon.Paint(64),
         };
         if (cl.SweepCar is int sweepCar) Sweep.PlayCar(engine, script!, seed, sweepCar, cl.Runs, Console.Out);
-        else if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings);
+        else if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings, cl.Chasers);
         else if (cl.Autoplay) AutoplayRunner.Play(engine, script!, seed, settings);
         else if (cl.Headless) HeadlessHost.Run(engine, settings);
         else WindowHost.Run(engine, settings);

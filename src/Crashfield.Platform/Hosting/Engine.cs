@@ -94,8 +94,10 @@ public sealed class Engine
         Lifecycle.FlushStarts();
         Ui.ProcessInput();
         long physicsTicks = 0;
+        int steps = 0;
         while (Clock.NextPhysicsStep())
         {
+            steps++;
             Lifecycle.RunPhysicsHooks();
             long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Physics.Step(Clock.FixedStep);
@@ -110,6 +112,7 @@ public sealed class Engine
         FrameEnded?.Invoke();
         Clock.EndFrame();
         long total = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Timings.PhysicsSteps = steps;
         Timings.PhysicsMs = physicsTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Timings.LogicMs = (total - physicsTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }

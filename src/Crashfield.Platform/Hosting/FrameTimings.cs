@@ -5,6 +5,9 @@ public sealed class FrameTimings
 {
     public double PhysicsMs { get; internal set; }
 
+    /// <summary>How many fixed physics steps the last frame ran.</summary>
+    public int PhysicsSteps { get; internal set; }
+
     /// <summary>Input, hooks, scheduled calls, sequences and deferred work (physics excluded).</summary>
     public double LogicMs { get; internal set; }
 

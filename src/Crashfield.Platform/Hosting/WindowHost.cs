@@ -22,6 +22,7 @@ public static class WindowHost
         SetTraceLogLevel(TraceLogLevel.Error);
         InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        ReleaseDisplayProbe();
         // Past a failed start every native call would crash the process.
         if (!IsWindowReady())
             throw new WindowUnavailableException($"could not open a window on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)"}");
@@ -74,7 +75,7 @@ public static class WindowHost
                 float dt = (float)(now - last);
                 last = now;
                 // A benchmark steps fixed frames as the headless host does, whatever the drawing costs.
-                engine.RunFrame(f == 0 || settings.UncappedFrameRate ? 1f / 60f : dt);
+                if (!engine.Graphics.ClearOnly) engine.RunFrame(f == 0 || settings.UncappedFrameRate ? 1f / 60f : dt);
 
                 long d0 = Stopwatch.GetTimestamp();
                 BeginDrawing();
@@ -117,23 +118,37 @@ public static class WindowHost
         return XDisplayAnswers() == false ? $"could not open a window on display {x}" : null;
     }
 
+    // The asking connection stays open until the window has its own: a virtual display that loses its last
+    // client resets, and a window opened during that reset takes the process down inside the native start.
+    private static IntPtr probeLibrary, probeDisplay, probeClose;
+
     /// <summary>Whether the X display answers; null when the X library is not there to ask.</summary>
     private static unsafe bool? XDisplayAnswers()
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
-                return null;
-            IntPtr display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            ((delegate* unmanaged<IntPtr, int>)close)(display);
-            return true;
-        }
-        finally
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
         {
             NativeLibrary.Free(x11);
+            return null;
         }
+        IntPtr display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (display == IntPtr.Zero)
+        {
+            NativeLibrary.Free(x11);
+            return false;
+        }
+        ReleaseDisplayProbe();
+        (probeLibrary, probeDisplay, probeClose) = (x11, display, close);
+        return true;
+    }
+
+    /// <summary>Closes the connection that asked the display, once the window holds one of its own.</summary>
+    private static unsafe void ReleaseDisplayProbe()
+    {
+        if (probeDisplay == IntPtr.Zero) return;
+        ((delegate* unmanaged<IntPtr, int>)probeClose)(probeDisplay);
+        NativeLibrary.Free(probeLibrary);
+        (probeLibrary, probeDisplay, probeClose) = (IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
     }
 
     /// <summary>Writes what is on screen now, UI included, as a PNG; false when it could not be written.</summary>

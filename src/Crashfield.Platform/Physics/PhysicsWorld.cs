@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld
         var w = new World { SubstepCount = 2, SolverIterations = (8, 4), Gravity = J(_gravity) };
         w.SolveMode = SolveMode.Deterministic;
         w.CcdIterations = _continuousPasses;
+        w.CcdVelocityThreshold = _continuousMinSpeed;
         w.BroadPhaseFilter = _broadFilter;
         w.NarrowPhaseFilter = _narrowFilter;
         w.PreStep += OnPreStep;
@@ -85,7 +86,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Lets big steps use Jitter2's worker threads. Off: threaded steps are not repeatable (the same seed,
-    /// with compiling ruled out, ended a run at 132 s, 132 s and 60 s in three processes), and the game's load gains little.</summary>
+    /// with compiling ruled out, ended a run at 132 s, 132 s and 60 s in three processes), and at the game's load
+    /// (8 and 32 chasers, a few hundred bodies) the workers cost more than they saved, most of all on a busy machine.</summary>
     public bool Multithreaded { get; set; }
 
     /// <summary>
@@ -103,6 +105,24 @@ public sealed partial class PhysicsWorld
     }
 
     private int _continuousPasses = 1;
+
+    /// <summary>
+    /// Continuous collision runs only for pairs closing faster than this (units per second; Jitter2's default is
+    /// 0.1). Slower pairs move 2 cm a substep, which the ordinary contacts catch; most pairs (resting debris,
+    /// cars rubbing along a wall or sitting on the ground) are that slow, and sweeping them every step cost about
+    /// as much as the rest of the step. At 4 and above a fast hit's impulse starts to come out short.
+    /// </summary>
+    public float ContinuousMinSpeed
+    {
+        get => _continuousMinSpeed;
+        set
+        {
+            _continuousMinSpeed = Math.Max(0f, value);
+            if (_world != null) _world.CcdVelocityThreshold = _continuousMinSpeed;
+        }
+    }
+
+    private float _continuousMinSpeed = 2f;
 
     /// <summary>Where refused non-finite forces, velocities and poses are reported.</summary>
     public TextWriter Warnings { get; set; } = Console.Error;

@@ -19,9 +19,13 @@ public sealed class Graphics
 
     public RenderSettings Settings { get; } = new();
 
-    /// <summary>Draws only the first camera's background: no shapes, effects or UI. Measures what a frame costs
-    /// before anything is drawn in it (window only).</summary>
+    /// <summary>Draws only the first camera's background (no shapes, effects or UI) and the window host runs no
+    /// simulation for the frame: what an empty frame costs, to set drawn frames against (benchmarks).</summary>
     public bool ClearOnly { get; set; }
+
+    /// <summary>False in a process without a window: emitters keep their play state and cycles but make no
+    /// particles, since nothing would draw them.</summary>
+    public bool SimulateParticles { get; set; } = true;
 
     /// <summary>Counts of the last drawn frame (window only).</summary>
     public RenderStats Stats { get; } = new();

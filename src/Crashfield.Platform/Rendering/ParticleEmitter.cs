@@ -144,7 +144,7 @@ public sealed class ParticleEmitter : Component, IRegistered
     /// <summary>Emits <paramref name="count"/> particles now, whether playing or not.</summary>
     public void Emit(int count)
     {
-        if (count <= 0) return;
+        if (count <= 0 || !Engine.Graphics.SimulateParticles) return;
         if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
         _random ??= new GameRandom((ulong)GameObject.Id * 0x9E3779B9UL + 1);
         var t = Transform;
@@ -195,7 +195,10 @@ public sealed class ParticleEmitter : Component, IRegistered
         if (PlayOnStart) Play();
     }
 
-    public override void OnFrame() => Simulate(Time.DeltaTime);
+    public override void OnFrame()
+    {
+        if (IsPlaying || _count > 0) Simulate(Time.DeltaTime);
+    }
 
     /// <summary>Advances the particles and the emission by <paramref name="dt"/> game seconds.</summary>
     internal void Simulate(float dt)

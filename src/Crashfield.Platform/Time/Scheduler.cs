@@ -6,7 +6,9 @@ namespace Crashfield.Platform.Time;
 /// <summary>
 /// Scheduled calls by operation name, on game time. Each frame the due calls run in due-time order (ties in the
 /// order they were scheduled). A repeating call runs at most once per frame. Calls of a destroyed component are
-/// dropped.
+/// dropped. Repeating calls queued one straight after another with the same due time and period (the pollers
+/// of one tile, started in the same frame) share one entry of the queue, so a thousand pollers cost a handful of
+/// queue operations a frame instead of hundreds; they still run in the order they would have run alone.
 /// </summary>
 public sealed class Scheduler
 {
@@ -14,10 +16,13 @@ public sealed class Scheduler
     private readonly PriorityQueue<ScheduledCall, (double, long)> _queue = new();
     private readonly List<ScheduledCall> _due = new();
     private readonly Stack<ScheduledCall> _pool = new();
+    private readonly Stack<ScheduledCall> _groupPool = new();
+    private ScheduledCall? _lastGroup;
     private long _seq;
 
     internal Scheduler(Engine engine) => _engine = engine;
 
+    /// <summary>Entries in the queue (a group of repeating calls counts once).</summary>
     public int PendingCount => _queue.Count;
 
     public void Schedule(Component owner, string name, Action operation, float delay, float repeatEvery = 0f)
@@ -37,6 +42,7 @@ public sealed class Scheduler
         var call = Rent();
         call.Target = target;
         call.Name = "destroy";
+        call.Repeat = 0f;
         Enqueue(call, _engine.Clock.TimeD + delay);
     }
 
@@ -75,7 +81,13 @@ public sealed class Scheduler
         while (_queue.TryPeek(out var next, out var key) && key.Item1 <= now + 1e-9)
         {
             _queue.Dequeue();
-            _due.Add(next);
+            if (next.Members == null)
+            {
+                _due.Add(next);
+                continue;
+            }
+            _due.AddRange(next.Members);
+            ReturnGroup(next);
         }
         for (int i = 0; i < _due.Count; i++)
         {
@@ -102,7 +114,30 @@ public sealed class Scheduler
     private void Enqueue(ScheduledCall call, double due)
     {
         call.Due = due;
-        _queue.Enqueue(call, (due, _seq++));
+        if (call.Repeat <= 0f)
+        {
+            _lastGroup = null;
+            _queue.Enqueue(call, (due, _seq++));
+            return;
+        }
+        // Joining the group queued last keeps the order: nothing was queued between it and this call.
+        var g = _lastGroup;
+        if (g == null || g.Due != due || g.Repeat != call.Repeat)
+        {
+            g = _groupPool.Count > 0 ? _groupPool.Pop() : new ScheduledCall { Members = new List<ScheduledCall>() };
+            g.Due = due;
+            g.Repeat = call.Repeat;
+            _queue.Enqueue(g, (due, _seq++));
+        }
+        g.Members!.Add(call);
+        _lastGroup = g;
+    }
+
+    private void ReturnGroup(ScheduledCall g)
+    {
+        if (ReferenceEquals(_lastGroup, g)) _lastGroup = null;
+        g.Members!.Clear();
+        _groupPool.Push(g);
     }
 
     private ScheduledCall Rent()
@@ -132,4 +167,7 @@ public sealed class ScheduledCall
     internal double Due;
     internal float Repeat;
     internal bool Cancelled;
+
+    /// <summary>Set on a queue entry that stands for repeating calls due together, in their order.</summary>
+    internal List<ScheduledCall>? Members;
 }

@@ -18,17 +18,17 @@ public static class AutoplayRunner
         Console.WriteLine(bot.Stats.ToJson(engine));
     }
 
-    public static void RunBench(Engine engine, ScriptedInput input, ulong seed, HostSettings settings)
+    public static void RunBench(Engine engine, ScriptedInput input, ulong seed, HostSettings settings, int chasers)
     {
         _ = new Bot(engine, input, seed);
-        var bench = new Bench(engine);
+        var bench = new Bench(engine, chasers);
         var s = new HostSettings
         {
             Headless = settings.Headless,
             Width = settings.Width,
             Height = settings.Height,
             Fullscreen = settings.Fullscreen,
-            Frames = bench.TotalFrames + 1,
+            Frames = 0,
             ScreenshotPath = settings.ScreenshotPath,
             KeepScriptedInput = true,
             UncappedFrameRate = true,

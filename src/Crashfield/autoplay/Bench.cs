@@ -4,93 +4,190 @@ using System.Text.Json;
 using Crashfield.Platform.Hosting;
 using Crashfield.Run;
 using Crashfield.State;
-using Crashfield.Vehicles;
 
 namespace Crashfield.Autoplay;
 
 /// <summary>
-/// The fixed full-load benchmark: the bot drives the player's (unbreakable) car through populated tiles with
-/// all eight chasers out, traffic about and the machine gun firing, for a fixed number of frames after a
-/// warm-up. Reports CPU time per frame split into physics, the rest of the frame and drawing, allocation per
-/// frame, what is alive and, in the window, draw calls. In the window the second half of the warm-up draws
-/// nothing but the background (the game still runs): the cost of an empty frame, to set the others against.
+/// The full-load benchmark: the bot drives the player's (unbreakable) car through populated tiles with every
+/// chaser out and driving (a wrecked chaser's slot refills at once), traffic about and the machine gun firing.
+/// In order: the cold first 60 s of game time of the fresh process (run flat out like the rest, so that it
+/// compares with the warm figure: frames paced at 60 a second cost about twice as much on a busy machine, JIT or
+/// not), a warm-up until the JIT has settled (wall clock and converging cost), the measured frames, then in the
+/// window clear-only frames with no simulation (the empty baseline), and last two garage round trips whose scene
+/// switches are timed.
 /// </summary>
 public sealed class Bench
 {
-    public const int WarmupFrames = 600;
+    public const int ColdFrames = 3600;
     public const int MeasuredFrames = 1800;
 
-    /// <summary>Warm-up frames drawn empty in the window, from <see cref="EmptyFrom"/>; the first few of them
-    /// settle and are not counted.</summary>
-    public const int EmptyFrom = 300, EmptySettle = 10;
+    /// <summary>Warm-up: at least this much wall clock since launch, then until the mean of one block of frames
+    /// is within <see cref="SettledWithin"/> of the block before; never longer than <see cref="WarmMaxSeconds"/>.</summary>
+    public const double WarmMinSeconds = 8, WarmMaxSeconds = 45, SettledWithin = 0.04;
+    public const int WarmBlock = 600;
+
+    /// <summary>Clear-only frames in the window; the first few settle and are not counted.</summary>
+    public const int ClearFrames = 300, ClearSettle = 10;
+
+    /// <summary>Frames spent in each scene of a garage round trip.</summary>
+    public const int SwitchDwell = 30, RoundTrips = 2;
+
+    private enum Phase { Cold, Warm, Measure, Clear, Switch, Done }
 
     private readonly Engine engine;
+    private readonly BenchLoad load;
+    private readonly List<double> coldMs = new(ColdFrames);
     private readonly List<double> frameMs = new(MeasuredFrames);
     private readonly List<double> physicsMs = new(MeasuredFrames);
+    private readonly List<int> physicsSteps = new(MeasuredFrames);
     private readonly List<double> logicMs = new(MeasuredFrames);
     private readonly List<double> drawMs = new(MeasuredFrames);
-    private readonly List<long> allocated = new(MeasuredFrames);
+    private readonly List<double> allocated = new(MeasuredFrames);
+    private readonly List<double> allocatedAll = new(MeasuredFrames);
     private readonly List<int> drawCalls = new(MeasuredFrames);
-    private readonly List<double> emptyMs = new(WarmupFrames - EmptyFrom);
-    private readonly List<double> emptyDrawMs = new(WarmupFrames - EmptyFrom);
-    private long frame;
-    private long allocBefore;
+    private readonly List<double> clearMs = new(ClearFrames);
+    private readonly List<double> clearDrawMs = new(ClearFrames);
+    private readonly List<double> switchMs = new();
+    private readonly List<double> warmBlocks = new();
+    private double warmBlockSum;
+    private int warmBlockCount;
+    private Phase phase = Phase.Cold;
+    private long frame, phaseFrame;
+    private long allocBefore, allocAllBefore;
     private long frameStart;
-    private int gen2AtStart;
-    private bool loaded;
-    private readonly Stopwatch wall = new();
+    private int gen2AtStart, gen2During;
+    private int objectsAtEnd, bodiesAtEnd;
+    private int allDrivingFrames;
+    private double drivingSum;
+    private double launchToFirstFrameMs;
+    private double warmSeconds;
+    private long peakManaged;
+    private int switchesDone, sceneLoadsBefore;
+    private bool switchPending;
+    private readonly DateTime launched = Process.GetCurrentProcess().StartTime;
 
-    public Bench(Engine engine) => this.engine = engine;
+    public Bench(Engine engine, int chasers = mainManager.ChaserSlots)
+    {
+        this.engine = engine;
+        load = new BenchLoad(engine, chasers);
+    }
 
-    public long TotalFrames => WarmupFrames + MeasuredFrames;
+    public int Chasers => load.Chasers;
 
     /// <summary>Called by the host loop before each frame: records the frame just done (its update and, in the
-    /// window, its draw), then starts timing the next.</summary>
+    /// window, its draw), keeps the load full, then starts timing the next. False when the bench is over.</summary>
     public bool Tick()
     {
-        if (frameStart != 0) recordFrame();
-        keepFullLoad();
-        // The frame about to run draws empty while it falls in the empty stretch of the warm-up.
-        if (!engine.Headless) engine.Graphics.ClearOnly = frame >= EmptyFrom && frame < WarmupFrames;
-        frameStart = Stopwatch.GetTimestamp();
+        if (frameStart != 0)
+        {
+            double ms = (Stopwatch.GetTimestamp() - frameStart) * 1000.0 / Stopwatch.Frequency;
+            long allocMain = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            long allocAll = GC.GetTotalAllocatedBytes(true) - allocAllBefore;
+            recordFrame(ms, allocMain, allocAll);
+        }
+        peakManaged = Math.Max(peakManaged, GC.GetTotalMemory(false));
+        if (phase == Phase.Done) return false;
+        int driving = load.Keep();
+        if (phase == Phase.Measure)
+        {
+            drivingSum += driving;
+            if (driving >= load.Chasers) allDrivingFrames++;
+        }
+        if (!engine.Headless) engine.Graphics.ClearOnly = phase == Phase.Clear;
+        if (phase == Phase.Switch) planSwitch();
+        allocAllBefore = GC.GetTotalAllocatedBytes(true);
         allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        frameStart = Stopwatch.GetTimestamp();
         return true;
     }
 
-    private void recordFrame()
+    private void recordFrame(double ms, long allocMain, long allocAll)
     {
         frame++;
-        if (frame == WarmupFrames)
+        phaseFrame++;
+        if (frame == 1) launchToFirstFrameMs = (DateTime.Now - launched).TotalMilliseconds;
+        switch (phase)
         {
-            gen2AtStart = GC.CollectionCount(2);
-            wall.Start();
+            case Phase.Cold:
+                coldMs.Add(ms);
+                if (phaseFrame >= ColdFrames) next(Phase.Warm);
+                break;
+            case Phase.Warm:
+                if (warmSettled(ms)) next(Phase.Measure);
+                break;
+            case Phase.Measure:
+                frameMs.Add(ms);
+                physicsMs.Add(engine.Timings.PhysicsMs);
+                physicsSteps.Add(engine.Timings.PhysicsSteps);
+                logicMs.Add(engine.Timings.LogicMs);
+                drawMs.Add(engine.Timings.DrawMs);
+                allocated.Add(allocMain);
+                allocatedAll.Add(allocAll);
+                drawCalls.Add(engine.Graphics.Stats.DrawCalls);
+                if (phaseFrame >= MeasuredFrames)
+                {
+                    gen2During = GC.CollectionCount(2) - gen2AtStart;
+                    objectsAtEnd = engine.Objects.AliveCount;
+                    bodiesAtEnd = engine.Physics.BodyCount;
+                    next(engine.Headless ? Phase.Switch : Phase.Clear);
+                }
+                break;
+            case Phase.Clear:
+                if (phaseFrame > ClearSettle)
+                {
+                    clearMs.Add(ms);
+                    clearDrawMs.Add(engine.Timings.DrawMs);
+                }
+                if (phaseFrame >= ClearSettle + ClearFrames) next(Phase.Switch);
+                break;
+            case Phase.Switch:
+                if (switchPending && engine.Scenes.LoadCount != sceneLoadsBefore)
+                {
+                    // The frame that applied the load also drew the new scene's first picture.
+                    switchPending = false;
+                    switchMs.Add(ms);
+                    switchesDone++;
+                    phaseFrame = 0;
+                    if (switchesDone >= 2 * RoundTrips) next(Phase.Done);
+                }
+                break;
         }
-        double ms = (Stopwatch.GetTimestamp() - frameStart) * 1000.0 / Stopwatch.Frequency;
-        if (!engine.Headless && frame > EmptyFrom + EmptySettle && frame <= WarmupFrames)
-        {
-            emptyMs.Add(ms);
-            emptyDrawMs.Add(engine.Timings.DrawMs);
-        }
-        if (frame <= WarmupFrames) return;
-        frameMs.Add(ms);
-        physicsMs.Add(engine.Timings.PhysicsMs);
-        logicMs.Add(engine.Timings.LogicMs);
-        drawMs.Add(engine.Timings.DrawMs);
-        allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocBefore);
-        drawCalls.Add(engine.Graphics.Stats.DrawCalls);
     }
 
-    /// <summary>All chasers out, the player's car unbreakable, the machine gun firing whenever it can.</summary>
-    private void keepFullLoad()
+    private void next(Phase p)
     {
-        var rig = engine.Objects.FindWithTag("GameController");
-        var director = rig?.GetComponent<mainManager>();
-        if (director == null || !director.GameStarted) return;
-        loaded = true;
-        while (director.CurrentChasers < mainManager.ChaserSlots) director.addChaser();
-        var hp = director.PlayerCar?.GetComponent<carHP>();
-        if (hp != null) hp.hp = 1e9f;
-        if (Zabrin.powerupActivable && Zabrin.powerup_active == -1) Zabrin.powerup_active = 2;
+        phase = p;
+        phaseFrame = 0;
+        if (p == Phase.Measure)
+        {
+            warmSeconds = (DateTime.Now - launched).TotalSeconds;
+            gen2AtStart = GC.CollectionCount(2);
+        }
+    }
+
+    /// <summary>True once the wall clock has passed the minimum and one block's mean is within
+    /// <see cref="SettledWithin"/> of the block before, or the maximum has passed.</summary>
+    private bool warmSettled(double ms)
+    {
+        warmBlockSum += ms;
+        if (++warmBlockCount < WarmBlock) return false;
+        warmBlocks.Add(warmBlockSum / warmBlockCount);
+        warmBlockSum = 0;
+        warmBlockCount = 0;
+        double since = (DateTime.Now - launched).TotalSeconds;
+        if (since >= WarmMaxSeconds) return true;
+        if (since < WarmMinSeconds || warmBlocks.Count < 2) return false;
+        double last = warmBlocks[^1], before = warmBlocks[^2];
+        return Math.Abs(last - before) <= SettledWithin * before;
+    }
+
+    /// <summary>Asks for the next scene of the round trip once the current one has run its dwell.</summary>
+    private void planSwitch()
+    {
+        if (switchPending || phaseFrame < SwitchDwell) return;
+        sceneLoadsBefore = engine.Scenes.LoadCount;
+        switchPending = true;
+        engine.Scenes.LoadScene(switchesDone % 2 == 0 ? "garage" : "game");
     }
 
     private static double Percentile(List<double> v, double p)
@@ -101,41 +198,59 @@ public sealed class Bench
         return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
     }
 
+    private static double Mean(List<double> v) => v.Count > 0 ? v.Average() : 0;
+
     public string Report(bool window)
     {
-        var alloc = allocated.Select(a => (double)a).ToList();
-        double mean = frameMs.Count > 0 ? frameMs.Average() : 0;
+        double mean = Mean(frameMs);
         double realPerFrame = 1.0 / 60.0 * 1000.0;
+        int steps = physicsSteps.Sum();
+        double drawMean = Mean(drawMs), clearDraw = Mean(clearDrawMs);
         var summary = new Dictionary<string, object>
         {
             ["mode"] = window ? "window" : "headless",
             ["frames"] = frameMs.Count,
-            ["fullLoad"] = loaded,
+            ["fullLoad"] = load.Loaded,
+            ["chasers"] = load.Chasers,
             ["msMean"] = Math.Round(mean, 3),
             ["msP50"] = Math.Round(Percentile(frameMs, 0.5), 3),
             ["msP99"] = Math.Round(Percentile(frameMs, 0.99), 3),
             ["msMax"] = Math.Round(frameMs.Count > 0 ? frameMs.Max() : 0, 3),
-            ["physicsMsMean"] = Math.Round(physicsMs.Count > 0 ? physicsMs.Average() : 0, 3),
-            ["logicMsMean"] = Math.Round(logicMs.Count > 0 ? logicMs.Average() : 0, 3),
-            ["drawMsMean"] = Math.Round(drawMs.Count > 0 ? drawMs.Average() : 0, 3),
-            ["allocBytesMedian"] = Percentile(alloc, 0.5),
-            ["allocBytesMean"] = Math.Round(alloc.Count > 0 ? alloc.Average() : 0, 1),
-            ["objects"] = engine.Objects.AliveCount,
-            ["bodies"] = engine.Physics.BodyCount,
+            ["coldMsMean"] = Math.Round(Mean(coldMs), 3),
+            ["coldMsP99"] = Math.Round(Percentile(coldMs, 0.99), 3),
+            ["warmUpSeconds"] = Math.Round(warmSeconds, 1),
+            ["physicsMsMean"] = Math.Round(Mean(physicsMs), 3),
+            ["physicsStepMsMean"] = Math.Round(steps > 0 ? physicsMs.Sum() / steps : 0, 3),
+            ["logicMsMean"] = Math.Round(Mean(logicMs), 3),
+            ["drawMsMean"] = Math.Round(drawMean, 3),
+            ["allocBytesMedian"] = Percentile(allocated, 0.5),
+            ["allocBytesMean"] = Math.Round(Mean(allocated), 1),
+            ["allocBytesMedianAllThreads"] = Percentile(allocatedAll, 0.5),
+            ["allocBytesMeanAllThreads"] = Math.Round(Mean(allocatedAll), 1),
+            ["chasersDrivingShare"] = Math.Round(frameMs.Count > 0 ? (double)allDrivingFrames / frameMs.Count : 0, 3),
+            ["chasersDrivingMean"] = Math.Round(frameMs.Count > 0 ? drivingSum / frameMs.Count : 0, 2),
+            ["objects"] = objectsAtEnd,
+            ["bodies"] = bodiesAtEnd,
             ["drawCallsMean"] = Math.Round(drawCalls.Count > 0 ? drawCalls.Average() : 0, 1),
-            ["gen2DuringBench"] = GC.CollectionCount(2) - gen2AtStart,
+            ["gen2DuringBench"] = gen2During,
+            ["peakManagedMB"] = Math.Round(peakManaged / (1024.0 * 1024.0), 1),
+            ["launchToFirstFrameMs"] = Math.Round(launchToFirstFrameMs, 0),
+            ["sceneSwitchMsMax"] = Math.Round(switchMs.Count > 0 ? switchMs.Max() : 0, 1),
+            ["sceneSwitchMs"] = switchMs.Select(s => Math.Round(s, 1)).ToArray(),
             ["exceptions"] = engine.Lifecycle.ExceptionsCaught,
             ["speedTimesRealTime"] = Math.Round(mean > 0 ? realPerFrame / mean : 0, 1),
         };
-        if (window && emptyMs.Count > 0)
+        if (window && clearMs.Count > 0)
         {
-            double empty = emptyMs.Average();
+            double empty = Mean(clearMs);
             summary["emptyMsMean"] = Math.Round(empty, 3);
-            summary["emptyDrawMsMean"] = Math.Round(emptyDrawMs.Average(), 3);
+            summary["emptyDrawMsMean"] = Math.Round(clearDraw, 3);
             summary["timesEmpty"] = Math.Round(empty > 0 ? mean / empty : 0, 2);
+            summary["clearDrawMsMean"] = Math.Round(clearDraw, 3);
+            summary["drawOverClear"] = Math.Round(clearDraw > 0 ? drawMean / clearDraw : 0, 2);
         }
         var table = string.Join(Environment.NewLine, summary.Select(kv =>
-            $"  {kv.Key,-20} {Convert.ToString(kv.Value, CultureInfo.InvariantCulture)}"));
+            $"  {kv.Key,-26} {(kv.Value is double[] a ? string.Join(" ", a.Select(x => x.ToString(CultureInfo.InvariantCulture))) : Convert.ToString(kv.Value, CultureInfo.InvariantCulture))}"));
         return "bench (" + summary["mode"] + ")" + Environment.NewLine + table + Environment.NewLine + JsonSerializer.Serialize(summary);
     }
 }

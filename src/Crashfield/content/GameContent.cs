@@ -26,4 +26,10 @@ public static class GameContent
         PowerupContent.Register(engine.Resources);
         LandTiles.Register(engine.Resources);
     }
+
+    /// <summary>Compiles the garage's code in the background while the first run plays, so the first switch to
+    /// the garage does not compile it on the game thread.</summary>
+    public static Thread WarmUpLaterScenes() =>
+        JitWarmer.Start(typeof(GameContent).Assembly, t =>
+            t.Namespace is "Crashfield.Garage" or "Crashfield.Content.Garage" || t == typeof(GarageScene));
 }

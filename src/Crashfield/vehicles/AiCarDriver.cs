@@ -22,6 +22,7 @@ public partial class AiCarDriver : Component
     private float respawnTime = 8f;
     private bool shouldLeft;
     private bool shouldRight;
+    private Action? stopTurnCall;
 
     /// <summary>Within this distance of the rig the steering decision reaches the car at once.</summary>
     public const float CloseRange = 50f;
@@ -93,6 +94,13 @@ public partial class AiCarDriver : Component
         waiting4Spawn = false;
     }
 
+    /// <summary>Creates the next car now, dropping a pending respawn (the benchmark's full load).</summary>
+    public void respawnNow()
+    {
+        CancelInvoke(nameof(spawnMyCar));
+        spawnMyCar();
+    }
+
     public override void OnPhysicsStep()
     {
         if (myCarMov)
@@ -138,7 +146,7 @@ public partial class AiCarDriver : Component
             myCarMov.goRight = shouldRight;
         }
         shouldLeft = shouldRight = false;
-        Invoke(nameof(stopTurn), stopTurn, 0.2f);
+        Invoke(nameof(stopTurn), stopTurnCall ??= stopTurn, 0.2f);
     }
 
     public void stopTurn()

@@ -81,10 +81,15 @@ public class AutoplayTests
     public void Bot_PlaysRunsWithoutAnException_AndStartsDriving()
     {
         var (engine, bot) = Session(5);
-        for (int f = 0; f < 60 * 90; f++) engine.RunFrame(HeadlessHost.FrameTime);
+        float farthest = 0f;   // over the whole session: a run that just began has its car at the start
+        for (int f = 0; f < 60 * 90; f++)
+        {
+            engine.RunFrame(HeadlessHost.FrameTime);
+            var car = engine.Objects.FindWithTag("Player");
+            if (car != null) farthest = MathF.Max(farthest, Vector3.Distance(car.Transform.Position, Vector3.Zero));
+        }
         Assert.Equal(0, engine.Lifecycle.ExceptionsCaught);
         Assert.True(bot.Stats.Runs >= 1);
-        var car = engine.Objects.FindWithTag("Player");
-        if (car != null) Assert.True(Vector3.Distance(car.Transform.Position, Vector3.Zero) > 50f);
+        Assert.True(farthest > 50f, $"the bot's car got {farthest} units from the start");
     }
 }

@@ -40,6 +40,25 @@ public class CollisionTests
         Assert.True(seen.Normal.Z > 0.99f);
     }
 
+    [Theory]
+    [InlineData(true, 300f)]  // continuous: stopped by the thin wall even though it covers more than its size a substep
+    [InlineData(false, 300f)] // the same shot without it passes through: the wall is thin enough to test the sweep
+    [InlineData(true, 1.5f)]  // slower than the sweep's threshold: the ordinary contacts stop it
+    public void Collision_SmallFastBodyAgainstThinWall_StopsOnlyWithContinuousCollisionAboveItsThreshold(bool continuous, float speed)
+    {
+        var engine = new Engine();
+        StaticBox(engine, "wall", new Vector3(0, 0, 6), new Vector3(10, 10, 0.1f));
+        var shot = Crate(engine, "shot", Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f), 1f, gravity: false);
+        shot.ContinuousCollision = continuous;
+        shot.Velocity = new Vector3(0, 0, speed);
+
+        engine.RunSeconds(6f / speed + 0.5f);
+
+        float z = shot.Transform.Position.Z;
+        if (continuous || speed < engine.Physics.ContinuousMinSpeed) Assert.True(z < 6f, $"stopped at the wall, z = {z}");
+        else Assert.True(z > 6f, $"passed through, z = {z}");
+    }
+
     [Fact]
     public void Collision_ColliderOnChildOfBody_HookReachesChildAndBodyObjectsOnce()
     {

@@ -67,6 +67,24 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void HeadlessHost_NoWindow_MakesNoParticlesButKeepsTheCycle()
+    {
+        var (engine, emitter) = MakeEmitter(p =>
+        {
+            p.BurstCount = 5; p.EmissionRate = 30f; p.Lifetime = 10f; p.Duration = 0.5f; p.Looping = false;
+        });
+        HeadlessHost.Run(engine, new HostSettings { Headless = true, Frames = 1 });
+        emitter.Play();
+        HeadlessHost.Run(engine, new HostSettings { Headless = true, Frames = 10 });
+        Assert.True(emitter.IsPlaying, "the cycle runs without a window");
+        Assert.Equal(0, emitter.AliveCount);
+        emitter.Emit(3);
+        Assert.Equal(0, emitter.AliveCount);
+        HeadlessHost.Run(engine, new HostSettings { Headless = true, Frames = 30 });
+        Assert.False(emitter.IsPlaying, "a one-shot cycle still ends on time");
+    }
+
+    [Fact]
     public void Play_NonLooping_StopsAfterDurationAndLoopingRepeatsBurst()
     {
         var (engine, once) = MakeEmitter(p =>

@@ -68,6 +68,44 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void Invoke_RepeatingCallsDueTogether_RunInScheduleOrderAndShareTheQueue()
+    {
+        var (t, c) = Make();
+        var order = new List<string>();
+        var pollers = new List<Caller>();
+        for (int i = 0; i < 4; i++) pollers.Add(new GameObject(t.Engine, "p" + i).AddComponent<Caller>());
+        void Poll(int i)
+        {
+            string name = "p" + i;
+            pollers[i].Invoke(name, () =>
+            {
+                order.Add(name);
+                if (i == 0 && order.Count == 8) pollers[1].CancelInvoke("p1");   // in the third round, before p1 runs
+            }, 0.2f, 0.2f);
+        }
+        Poll(0);
+        Poll(1);
+        c.Invoke("x", () => order.Add("x"), 0.2f);    // queued between the pollers, due with them
+        Poll(2);
+        Poll(3);
+        var crowd = new List<Caller>();
+        for (int i = 0; i < 200; i++)
+        {
+            var p = new GameObject(t.Engine, "crowd").AddComponent<Caller>();
+            p.Invoke(nameof(p.tick), p.tick, 0.2f, 0.2f);
+            crowd.Add(p);
+        }
+        Assert.True(t.Engine.Scheduler.PendingCount <= 4, $"{t.Engine.Scheduler.PendingCount} queue entries");
+        t.Engine.Objects.Destroy(pollers[3].GameObject);
+
+        t.StepSeconds(0.65f);
+
+        Assert.Equal(new[] { "p0", "p1", "x", "p2", "p0", "p1", "p2", "p0", "p2" }, order);
+        Assert.All(crowd, p => Assert.Equal(3, p.Calls.Count));
+        Assert.True(t.Engine.Scheduler.PendingCount <= 4, $"{t.Engine.Scheduler.PendingCount} queue entries");
+    }
+
+    [Fact]
     public void CancelInvoke_CancelsEveryCallOfThatName()
     {
         var (t, c) = Make();

@@ -1,0 +1,67 @@
+using Crashfield.Autoplay;
+using Crashfield.Content;
+using Crashfield.Platform.Hosting;
+using Crashfield.Platform.Input;
+using Crashfield.Platform.Storage;
+using Crashfield.Run;
+using Crashfield.State;
+using Crashfield.Vehicles;
+
+namespace Crashfield.Tests.Autoplay;
+
+/// <summary>The benchmark's full load in the real game: every chaser driving, wrecks replaced at once.</summary>
+[Collection("Zabrin")]
+public class BenchLoadTests
+{
+    [Theory]
+    [InlineData(8)]
+    [InlineData(12)]   // more than the rig's eight slots
+    public void Keep_WreckedChaser_IsReplacedAtOnce(int chasers)
+    {
+        Zabrin.resetToInitialValues();
+        var input = new ScriptedInput();
+        var dates = new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0));
+        var engine = new Engine(new EngineOptions { Seed = 3, Input = input, DateClock = dates, Store = new MemoryPreferencesStore() });
+        dates.Attach(engine);
+        GameContent.Register(engine);
+        _ = new Bot(engine, input, 3);
+        engine.LoadSceneNow("game");
+        var load = new BenchLoad(engine, chasers);
+
+        int driving = 0;
+        for (int f = 0; f < 60 * 20 && driving < chasers; f++)
+        {
+            driving = load.Keep();
+            engine.RunFrame(HeadlessHost.FrameTime);
+        }
+        Assert.Equal(chasers, driving);
+        Assert.True(load.Loaded);
+
+        var rig = engine.Objects.FindWithTag("GameController")!;
+        var drivers = new List<AiCarDriver>();
+        rig.GetComponentsInChildren(drivers);
+        Assert.Equal(chasers, drivers.Count);
+        var wrecked = drivers[^1].CurrentCar!;
+        wrecked.GetComponent<carHP>()!.die();
+        engine.RunFrame(HeadlessHost.FrameTime);
+
+        Assert.Equal(chasers, load.Keep());
+        Assert.NotSame(wrecked, drivers[^1].CurrentCar);
+        Assert.True(wrecked.IsAlive, "the wreck stays where it burns, as in a run");
+        Assert.True(rig.GetComponent<mainManager>()!.PlayerCar!.GetComponent<carHP>()!.hp > 1e8f, "the player's car is unbreakable");
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bench" }, 8, null)]
+    [InlineData(new[] { "--bench", "--chasers", "32" }, 32, null)]
+    [InlineData(new[] { "--bench", "--chasers", "0" }, 0, "--chasers needs a whole number from 1 to 256")]
+    [InlineData(new[] { "--bench", "--chasers" }, 0, "--chasers needs a whole number from 1 to 256")]
+    [InlineData(new[] { "--chasers", "-3" }, 0, "--chasers needs a whole number from 1 to 256")]
+    public void ChasersFlag_TakesAWholeNumberFrom1To256(string[] args, int chasers, string? error)
+    {
+        var cl = CommandLine.Parse(args, out var message);
+        Assert.Equal(error, message);
+        if (error == null) Assert.Equal(chasers, cl!.Chasers);
+        else Assert.Null(cl);
+    }
+}
