@@ -26,6 +26,9 @@ public class AutoplayTests
         int f = 0;
         while (bot.Stats.Deaths == 0 && f < 60 * 600) { engine.RunFrame(HeadlessHost.FrameTime); f++; }
         Assert.True(bot.Stats.Deaths > 0, "the bot's first run ended");
+        int loads = engine.Scenes.LoadCount;
+        while (engine.Scenes.LoadCount == loads && f < 60 * 660) { engine.RunFrame(HeadlessHost.FrameTime); f++; }
+        Assert.True(engine.Scenes.LoadCount > loads, "the scene reloaded for the next run");
         for (int k = 0; k < 60 * 20; k++) engine.RunFrame(HeadlessHost.FrameTime);
         return (BotStats.WorldHash(engine), bot.Stats.Fingerprint(engine));
     }
