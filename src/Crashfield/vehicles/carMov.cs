@@ -126,7 +126,8 @@ public partial class carMov : Component
         float vx = Vector3.Dot(vel, right);
         float vz = Vector3.Dot(vel, forward);
         float vmax = boosted ? topSpeed + 30f : topSpeed;
-        float r = MathF.Abs(vz / vmax);
+        // A car without a top speed counts as at it: no drive force (and no division by zero).
+        float r = vmax > 0f ? MathF.Abs(vz / vmax) : 1f;
 
         if (goLeft && goRight)
         {
