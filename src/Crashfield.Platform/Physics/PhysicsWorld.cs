@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Lets big steps use Jitter2's worker threads. Off: threaded steps are not repeatable (the same seed,
     /// with compiling ruled out, ended a run at 132 s, 132 s and 60 s in three processes), and at the game's load
-    /// (8 and 32 chasers, a few hundred bodies) the workers cost more than they saved, most of all on a busy machine.</summary>
+    /// (a few dozen moving bodies among a few hundred) the workers cost more than they saved, most of all on a busy machine.</summary>
     public bool Multithreaded { get; set; }
 
     /// <summary>

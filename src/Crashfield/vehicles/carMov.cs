@@ -176,11 +176,11 @@ public partial class carMov : Component
 
     private void setDriftParts(bool active)
     {
-        var holder = Transform.TryGetChild(1);
+        var holder = Transform.TryGetChild(CarChildren.Wheels);
         if (holder == null) return;
         for (int i = 0; i < holder.ChildCount; i++)
         {
-            var emitterObject = holder.GetChild(i).TryGetChild(0);
+            var emitterObject = holder.GetChild(i).TryGetChild(CarChildren.WheelDrift);
             var emitter = emitterObject?.GameObject.GetComponent<ParticleEmitter>();
             if (emitter == null) continue;
             if (active) emitter.Play();
