@@ -86,7 +86,7 @@ public partial class AiCarDriver : Component
             if (body != null) body.IsKinematic = false;
             if (myCarMov != null) myCarMov.Enabled = true;
             takeTheWheel(myCarMov, body);
-            var mount = car.Transform.TryGetChild(2);
+            var mount = car.Transform.TryGetChild(CarChildren.Mount);
             string? extra = attachment[CarToSpawn];
             if (mount != null && extra != null) Instantiate(Engine.Resources.Load(extra), mount);
         }

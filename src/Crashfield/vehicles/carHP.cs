@@ -117,11 +117,11 @@ public partial class carHP : Component
         alive = false;
         var mov = GetComponent<carMov>();
         if (mov != null) mov.Enabled = false;
-        var holder = Transform.TryGetChild(1);
+        var holder = Transform.TryGetChild(CarChildren.Wheels);
         if (holder != null && holder.ChildCount > 0)
         {
             var first = holder.GetChild(0);
-            var scale = first.TryGetChild(1)?.LocalScale ?? first.LocalScale;
+            var scale = first.TryGetChild(CarChildren.WheelModel)?.LocalScale ?? first.LocalScale;
             for (int i = 0; i < holder.ChildCount; i++)
             {
                 var wheel = Instantiate(ded_wheelPrefab, holder.GetChild(i).Position, first.Rotation);

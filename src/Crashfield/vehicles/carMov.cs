@@ -126,7 +126,8 @@ public partial class carMov : Component
         float vx = Vector3.Dot(vel, right);
         float vz = Vector3.Dot(vel, forward);
         float vmax = boosted ? topSpeed + 30f : topSpeed;
-        float r = MathF.Abs(vz / vmax);
+        // A car without a top speed counts as at it: no drive force (and no division by zero).
+        float r = vmax > 0f ? MathF.Abs(vz / vmax) : 1f;
 
         if (goLeft && goRight)
         {
@@ -175,11 +176,11 @@ public partial class carMov : Component
 
     private void setDriftParts(bool active)
     {
-        var holder = Transform.TryGetChild(1);
+        var holder = Transform.TryGetChild(CarChildren.Wheels);
         if (holder == null) return;
         for (int i = 0; i < holder.ChildCount; i++)
         {
-            var emitterObject = holder.GetChild(i).TryGetChild(0);
+            var emitterObject = holder.GetChild(i).TryGetChild(CarChildren.WheelDrift);
             var emitter = emitterObject?.GameObject.GetComponent<ParticleEmitter>();
             if (emitter == null) continue;
             if (active) emitter.Play();
