@@ -3,29 +3,14 @@ using Jitter2.Collision.Shapes;
 
 namespace Crashfield.Platform.Physics;
 
-/// <summary>A capsule along the object's local y axis: <see cref="Height"/> from end to end, caps included.</summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>A capsule along the object's local y axis: <see cref="RoundCollider.Height"/> from end to end, caps included.</summary>
+public sealed class CapsuleCollider : RoundCollider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-
-    public float Radius
-    {
-        get => _radius;
-        set { if (_radius != value) { _radius = value; Changed(); } }
-    }
-
-    public float Height
-    {
-        get => _height;
-        set { if (_height != value) { _height = value; Changed(); } }
-    }
-
     internal override RigidBodyShape CreateShape(Vector3 scale, out Vector3 halfExtents)
     {
         var a = JitterMath.Abs(scale);
-        float r = MathF.Max(_radius * MathF.Max(a.X, a.Z), 1e-4f);
-        float straight = MathF.Max(_height * a.Y - 2f * r, 0f);
+        float r = ScaledRadius(a);
+        float straight = MathF.Max(Height * a.Y - 2f * r, 0f);
         halfExtents = Vector3.Zero;
         return new CapsuleShape(r, straight);
     }
