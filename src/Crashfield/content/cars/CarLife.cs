@@ -24,7 +24,7 @@ public static class CarLife
     {
         var smokeObj = root.CreateChild("engineSmoke", new Vector3(0f, CarBuilder.GroundY + body.NoseTopY + 0.2f, body.NoseTopZ));
         smokeObj.Layer = Layers.Cars;
-        var smoke = smokeObj.AddComponent(new ParticleEmitter
+        var smoke = Bursts.Held(smokeObj, new ParticleEmitter
         {
             StartColor = new Color(230, 230, 230, 64),
             StartSize = 0.8f,
@@ -35,7 +35,6 @@ public static class CarLife
             ConeAngle = 15f,
             GravityModifier = -0.15f,
         });
-        smoke.Stop();
         var h = row.Health;
         root.AddComponent(new carHP
         {
@@ -69,7 +68,7 @@ public static class CarLife
     private static void AddTimeCircuits(GameObject root, CarRow row)
     {
         var sparksObj = root.CreateChild("sparks", new Vector3(0f, CarBuilder.GroundY + 0.4f, -row.Look.Length * 0.45f));
-        var sparks = sparksObj.AddComponent(new ParticleEmitter
+        var sparks = Bursts.Held(sparksObj, new ParticleEmitter
         {
             StartColor = new Color(170, 230, 255, 255),
             StartSize = 0.9f,
@@ -81,7 +80,6 @@ public static class CarLife
             Radius = 0.8f,
             GravityModifier = 0.5f,
         });
-        sparks.Stop();
         root.AddComponent(new timeCircuits { parts = sparks, remains = Remains });
     }
 

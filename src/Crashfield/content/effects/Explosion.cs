@@ -27,37 +27,30 @@ public static class Explosion
         Ball(root, "flash", 0.8f, Flash, new GrowAndFade { life = 0.15f, startScale = 2f, endScale = 7f });
         Ball(root, "fireball", 1.2f, Fire, new GrowAndFade { life = 1.2f, startScale = 3f, endScale = 7.5f }, lit: true);
         Ball(root, "core", 1.3f, Core, new GrowAndFade { life = 0.8f, startScale = 2.2f, endScale = 5.5f });
-        root.AddComponent(new ParticleEmitter
+        Bursts.OneShot(root, 70, new ParticleEmitter
         {
             StartColor = new Color(255, 160, 40, 255),
             StartSize = 2.4f,
             EndSizeFactor = 2f,
             StartSpeed = 10f,
             Lifetime = 1f,
-            EmissionRate = 0f,
-            BurstCount = 70,
             Shape = EmitterShape.Sphere,
             Radius = 0.8f,
-            Looping = false,
-            Duration = 0.1f,
             Drag = 3f,
-            PlayOnStart = true,
         });
         var debris = root.CreateChild("debris", new Vector3(0f, 0.8f, 0f));
-        debris.AddComponent(new ParticleEmitter
+        Bursts.Debris(debris, 28, new ParticleEmitter
         {
             StartColor = new Color(70, 70, 78, 255),
             StartSize = 0.5f,
             StartSpeed = 13f,
             Lifetime = 2.2f,
-            EmissionRate = 0f,
             GravityModifier = 1.4f,
             Shape = EmitterShape.Sphere,
             Radius = 0.6f,
             RenderMode = ParticleRenderMode.Cube,
             FadeOut = false,
         });
-        debris.AddComponent(new EmitOnStart { count = 28 });
         var smoke = root.CreateChild("smoke", new Vector3(0f, 1f, 0f));
         smoke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         smoke.AddComponent(new ParticleEmitter

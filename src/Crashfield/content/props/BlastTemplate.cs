@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crashfield.Content.Effects;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
@@ -32,11 +33,10 @@ public static class BlastTemplate
         var light = root.CreateChild("light", new Vector3(0f, 2f, 0f));
         light.AddComponent(new Light { Kind = LightKind.Point, Color = Fire, Range = 18f, Intensity = 3f });
         light.AddComponent(new DestroyDelayed { time = 0.3f });
-        root.AddComponent(new ParticleEmitter
+        Bursts.Debris(root, 24, new ParticleEmitter
         {
-            StartColor = new Color(90, 80, 70, 255), StartSize = 0.35f, StartSpeed = 12f, Lifetime = 1f, EmissionRate = 0f,
+            StartColor = new Color(90, 80, 70, 255), StartSize = 0.35f, StartSpeed = 12f, Lifetime = 1f,
         });
-        root.AddComponent(new EmitOnStart { count = 24 });
     });
 
     private static void Piece(GameObject root, string name, Vector3 at, Color color, bool glow, GrowAndFade fade)

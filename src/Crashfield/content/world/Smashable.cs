@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crashfield.Content.Effects;
 using Crashfield.Content.Hud;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
@@ -83,22 +84,17 @@ public static class Smashable
         }
         if (chips is { } c)
         {
-            root.AddComponent(new ParticleEmitter
+            Bursts.OneShot(root, 10, new ParticleEmitter
             {
                 RenderMode = ParticleRenderMode.Cube,
                 StartColor = c,
                 StartSize = 0.16f,
                 StartSpeed = 4f,
                 Lifetime = 0.8f,
-                EmissionRate = 0f,
-                BurstCount = 10,
                 Shape = EmitterShape.Sphere,
                 Radius = 0.5f,
                 GravityModifier = 1f,
                 Drag = 1f,
-                Looping = false,
-                Duration = 0.1f,
-                PlayOnStart = true,
             });
         }
         root.AddComponent<explodeForChildren>();
