@@ -11,17 +11,9 @@ namespace Crashfield.Content.World;
 /// </summary>
 public static class Crossroads
 {
-    public const int Lanes = 1;
+    public const int Lanes = CountryCrossing.Lanes;
 
-    private static readonly Lazy<MeshShape> paint = new(() =>
-    {
-        var mb = new MeshBuilder();
-        float j = CountryRoad.HalfWidth(Lanes) + CountryRoad.ShoulderWidth;
-        CountryRoad.Paint(mb, alongX: true, Lanes, j);
-        CountryRoad.Paint(mb, alongX: false, Lanes, j);
-        CountryRoad.Soil(mb, -36f, 46f, 32f, 44f);
-        return mb.Build("crossroads/paint");
-    });
+    private static readonly Lazy<MeshShape> paint = new(() => CountryCrossing.Paint("crossroads/paint", (-36f, 46f, 32f, 44f)));
 
     private static readonly Lazy<Obstacle.Look> walls = new(() => Wall.Build("crossroads/walls",
     [
@@ -35,11 +27,7 @@ public static class Crossroads
 
     private static void Build(GameObject root)
     {
-        Layout.Decor(root, "paint", paint.Value);
-        Layout.Walls(root, walls.Value);
-        CountryRoad.Traffic(root, alongX: true, Lanes, 55f);
-        CountryRoad.Traffic(root, alongX: false, Lanes, 55f);
-        float c = CountryRoad.Clearance(Lanes);
+        float c = CountryCrossing.Lay(root, paint.Value, walls.Value, 55f);
 
         Layout.Prop(root, Sign.Template, c, -c, 0f);
         Layout.Prop(root, Sign.Template, -c, c, 180f);

@@ -10,19 +10,10 @@ namespace Crashfield.Content.World;
 /// </summary>
 public static class FarmCrossroads
 {
-    public const int Lanes = 1;
+    public const int Lanes = CountryCrossing.Lanes;
 
-    private static readonly Lazy<MeshShape> paint = new(() =>
-    {
-        var mb = new MeshBuilder();
-        float j = CountryRoad.HalfWidth(Lanes) + CountryRoad.ShoulderWidth;
-        CountryRoad.Paint(mb, alongX: true, Lanes, j);
-        CountryRoad.Paint(mb, alongX: false, Lanes, j);
-        CountryRoad.Soil(mb, 38f, 40f, 32f, 36f);
-        CountryRoad.Soil(mb, -42f, -42f, 32f, 36f);
-        CountryRoad.Soil(mb, 72f, -32f, 18f, 26f);
-        return mb.Build("farmCrossroads/paint");
-    });
+    private static readonly Lazy<MeshShape> paint = new(() => CountryCrossing.Paint("farmCrossroads/paint",
+        (38f, 40f, 32f, 36f), (-42f, -42f, 32f, 36f), (72f, -32f, 18f, 26f)));
 
     private static readonly Lazy<Obstacle.Look> walls = new(() => Wall.Build("farmCrossroads/walls",
     [
@@ -35,11 +26,7 @@ public static class FarmCrossroads
 
     private static void Build(GameObject root)
     {
-        Layout.Decor(root, "paint", paint.Value);
-        Layout.Walls(root, walls.Value);
-        CountryRoad.Traffic(root, alongX: true, Lanes, 60f);
-        CountryRoad.Traffic(root, alongX: false, Lanes, 60f);
-        float c = CountryRoad.Clearance(Lanes);
+        float c = CountryCrossing.Lay(root, paint.Value, walls.Value, 60f);
 
         Layout.Prop(root, Sign.Template, c, c, 180f);
         Layout.Prop(root, Sign.Template, -c, -c, 0f);
