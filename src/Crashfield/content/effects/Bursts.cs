@@ -1,12 +1,15 @@
+using System.Numerics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
+using Crashfield.World;
+using Raylib_cs;
 
 namespace Crashfield.Content.Effects;
 
 /// <summary>
-/// The ways an effect's particle emitter is put on an object: a one-shot burst of sparks or chips, debris thrown
-/// once when the object starts, or an emitter held ready (stopped) until game code starts it.
+/// The parts effects are built of: a particle emitter put on as a one-shot burst of sparks or chips, as debris
+/// thrown once when the object starts, or held ready (stopped) until game code starts it; and a growing, fading ball.
 /// </summary>
 public static class Bursts
 {
@@ -36,5 +39,14 @@ public static class Bursts
         var added = on.AddComponent(emitter);
         added.Stop();
         return added;
+    }
+
+    /// <summary>A growing, fading ball at <paramref name="at"/>; one that does not glow is lit and shows its facets.</summary>
+    public static GameObject Ball(GameObject root, string name, Vector3 at, Color color, bool glow, GrowAndFade fade)
+    {
+        var ball = root.CreateChild(name, at);
+        ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = color, Emissive = glow, Transparent = true });
+        ball.AddComponent(fade);
+        return ball;
     }
 }

@@ -77,11 +77,7 @@ public static class Explosion
 
     public static Template Template => template.Value;
 
-    /// <summary>A growing, fading ball; a lit one shows its facets, so the fireball reads as a body of fire, not a disc.</summary>
-    private static void Ball(GameObject root, string name, float height, Color color, GrowAndFade fade, bool lit = false)
-    {
-        var ball = root.CreateChild(name, new Vector3(0f, height, 0f));
-        ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = color, Emissive = !lit, Transparent = true });
-        ball.AddComponent(fade);
-    }
+    /// <summary>A ball <paramref name="height"/> up; a lit one shows its facets, so the fireball reads as a body of fire, not a disc.</summary>
+    private static void Ball(GameObject root, string name, float height, Color color, GrowAndFade fade, bool lit = false) =>
+        Bursts.Ball(root, name, new Vector3(0f, height, 0f), color, glow: !lit, fade);
 }
