@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
 {
     public const int AllLayers = ~0;
 
-    /// <summary>From this many active bodies on, a step uses Jitter2's worker threads (results are the same).</summary>
+    /// <summary>From this many active bodies on, a multithreaded world's step uses Jitter2's worker threads.</summary>
     public const int ThreadedStepMinBodies = 24;
 
     private readonly Engine _engine;
@@ -85,8 +85,9 @@ public sealed partial class PhysicsWorld
         set { _gravity = value; if (_world != null) _world.Gravity = J(value); }
     }
 
-    /// <summary>Lets big steps use Jitter2's worker threads; deterministic either way. Off: at the game's load
-    /// (8 and 32 chasers, a few hundred bodies) the workers cost more than they saved, most of all on a busy machine.</summary>
+    /// <summary>Lets big steps use Jitter2's worker threads. Off: threaded steps are not repeatable (the same seed,
+    /// with compiling ruled out, ended a run at 132 s, 132 s and 60 s in three processes), and at the game's load
+    /// (a few dozen moving bodies among a few hundred) the workers cost more than they saved, most of all on a busy machine.</summary>
     public bool Multithreaded { get; set; }
 
     /// <summary>
@@ -108,7 +109,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Continuous collision runs only for pairs closing faster than this (units per second; Jitter2's default is
     /// 0.1). Slower pairs move 2 cm a substep, which the ordinary contacts catch; most pairs (resting debris,
-    /// cars rubbing along a wall or sitting on the ground) are that slow, and sweeping them every step cost about
+    /// bodies rubbing along a wall or sitting on the ground) are that slow, and sweeping them every step cost about
     /// as much as the rest of the step. At 4 and above a fast hit's impulse starts to come out short.
     /// </summary>
     public float ContinuousMinSpeed
@@ -122,6 +123,9 @@ public sealed partial class PhysicsWorld
     }
 
     private float _continuousMinSpeed = 2f;
+
+    /// <summary>Where refused non-finite forces, velocities and poses are reported.</summary>
+    public TextWriter Warnings { get; set; } = Console.Error;
 
     /// <summary>Friction of static colliders that set none.</summary>
     public float DefaultFriction { get; set; } = 0.5f;
@@ -247,6 +251,14 @@ public sealed partial class PhysicsWorld
             var r = t.Rotation;
             rb.WrittenVersion = t.Version;
             if (p == rb.WrittenPosition && r == rb.WrittenRotation) continue;
+            if (!NonFinite.IsFinite(p) || !NonFinite.IsFinite(r))
+            {
+                // Refused: the object goes back to where its body is.
+                NonFinite.Refuse(rb, "position or rotation");
+                t.SetPositionAndRotation(rb.WrittenPosition, rb.WrittenRotation);
+                rb.WrittenVersion = t.Version;
+                continue;
+            }
             b.Position = J(p + Vector3.Transform(rb.LocalCenterOfMass, r));
             b.Orientation = J(r);
             rb.WrittenPosition = p;

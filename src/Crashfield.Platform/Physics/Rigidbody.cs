@@ -50,6 +50,7 @@ public sealed class Rigidbody : Component
     internal bool ActiveAtStepEnd;
     internal bool ActiveAtPreviousStepEnd;
     internal Quaternion WrittenRotation = Quaternion.Identity;
+    internal bool NonFiniteReported;
 
     public float Mass
     {
@@ -184,6 +185,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? V(Body.Velocity) : _pendingVelocity;
         set
         {
+            if (!NonFinite.Accept(this, value, "velocity")) return;
             if (Body == null) { _pendingVelocity = value; return; }
             ref var data = ref Body.Data;
             var before = V(data.Velocity);
@@ -197,6 +199,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? V(Body.AngularVelocity) : _pendingAngularVelocity;
         set
         {
+            if (!NonFinite.Accept(this, value, "angular velocity")) return;
             if (Body == null) { _pendingAngularVelocity = value; return; }
             ref var data = ref Body.Data;
             var before = V(data.AngularVelocity);
@@ -302,6 +305,7 @@ public sealed class Rigidbody : Component
 
     private void ChangeVelocity(Vector3 dv)
     {
+        if (!NonFinite.Accept(this, dv, "force or impulse")) return;
         if (Body == null) { _pendingVelocity += dv; return; }
         Body.Data.Velocity += J(dv);
         Changed(dv.LengthSquared());
@@ -309,12 +313,14 @@ public sealed class Rigidbody : Component
 
     private void ApplyAngularImpulse(Vector3 l)
     {
+        if (!NonFinite.Accept(this, l, "torque")) return;
         if (Body == null) { _pendingAngularImpulse += l; return; }
         ChangeAngularVelocity(V(JVector.Transform(J(l), Body.Data.InverseInertiaWorld)));
     }
 
     private void ChangeAngularVelocity(Vector3 dw)
     {
+        if (!NonFinite.Accept(this, dw, "torque")) return;
         if (Body == null) { _pendingAngularVelocity += dw; return; }
         Body.Data.AngularVelocity += J(dw);
         Changed(dw.LengthSquared());

@@ -1,6 +1,6 @@
 namespace Crashfield.Platform.Scene;
 
-/// <summary>Templates by resource path ("cars/000_ibiza"). A path that names nothing loads as null.</summary>
+/// <summary>Templates by resource path ("props/barrel"). A path that names nothing loads as null.</summary>
 public sealed class Resources
 {
     private readonly Dictionary<string, Template> _byPath = new(StringComparer.Ordinal);

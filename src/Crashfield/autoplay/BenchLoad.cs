@@ -1,7 +1,9 @@
 using System.Numerics;
 using Crashfield.Content;
+using Crashfield.Content.Scenes;
 using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Scene;
+using Crashfield.Powerups;
 using Crashfield.Run;
 using Crashfield.State;
 using Crashfield.Vehicles;
@@ -34,14 +36,14 @@ public sealed class BenchLoad
     /// <summary>Tops the load up; returns how many chasers are driving now.</summary>
     public int Keep()
     {
-        var r = engine.Objects.FindWithTag("GameController");
+        var r = engine.Objects.FindWithTag(Tags.GameController);
         var director = r?.GetComponent<mainManager>();
         if (director == null || !director.GameStarted) return 0;
         if (!ReferenceEquals(r, rig)) findSlots(r!);
         Loaded = true;
         var hp = director.PlayerCar?.GetComponent<carHP>();
         if (hp != null) hp.hp = 1e9f;
-        if (Zabrin.powerupActivable && Zabrin.powerup_active == -1) Zabrin.powerup_active = 2;
+        if (Zabrin.powerupActivable && Zabrin.powerup_active == Powerup.None) Zabrin.powerup_active = Powerup.MachineGun;
         while (director.CurrentChasers < Math.Min(Chasers, mainManager.ChaserSlots)) director.addChaser();
         int driving = 0;
         for (int i = 0; i < slots.Count; i++)

@@ -68,7 +68,7 @@ public sealed partial class Bot
 
     private void playRun()
     {
-        var rig = engine.Objects.FindWithTag("GameController");
+        var rig = engine.Objects.FindWithTag(Tags.GameController);
         var ui = rig?.GetComponent<UiManager>();
         var director = rig?.GetComponent<mainManager>();
         if (ui == null || director == null) return;
@@ -147,7 +147,7 @@ public sealed partial class Bot
 
     private void playGarage()
     {
-        var manager = engine.Objects.FindWithTag("GameController")?.GetComponent<garageMenuManager>();
+        var manager = engine.Objects.FindWithTag(Tags.GameController)?.GetComponent<garageMenuManager>();
         if (manager == null) return;
         switch (stage)
         {

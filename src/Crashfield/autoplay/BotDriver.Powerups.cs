@@ -34,7 +34,7 @@ internal sealed partial class BotDriver
         }
         if (!Zabrin.powerupActivable || Zabrin.powerup_active != Powerup.None) return;
         if (held[0] == Powerup.None && held[1] == Powerup.None) return;
-        var rig = engine.Objects.FindWithTag("GameController");
+        var rig = engine.Objects.FindWithTag(Tags.GameController);
         if (rig == null) return;
         float nearest = float.MaxValue, nearestBehind = float.MaxValue;
         for (int i = 1; i <= 8; i++)

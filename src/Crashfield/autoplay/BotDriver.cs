@@ -24,8 +24,8 @@ namespace Crashfield.Autoplay;
 internal sealed partial class BotDriver
 {
     private static readonly float[] Angles = { -50f, -25f, 0f, 25f, 50f };
-    private const int SceneryMask = (1 << 9) | (1 << 10);
-    private const int GroundMask = 1 << 8;
+    private const int SceneryMask = (1 << Layers.Cars) | (1 << Layers.Scenery);
+    private const int GroundMask = 1 << Layers.Ground;
 
     /// <summary>How far the bot sees a power-up box on screen around its car.</summary>
     private const float BoxSight = 50f;

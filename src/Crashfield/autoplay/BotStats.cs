@@ -68,6 +68,7 @@ public sealed class BotStats
             ["gen1"] = GC.CollectionCount(1) - gcAtStart[1],
             ["gen2"] = GC.CollectionCount(2) - gcAtStart[2],
             ["exceptions"] = engine.Lifecycle.ExceptionsCaught,
+            ["worldHash"] = WorldHash(engine),
             ["speedTimesRealTime"] = Math.Round(simulated / Math.Max(1e-6, wall.Elapsed.TotalSeconds), 1),
             // One sample a simulated minute: objects, bodies and managed MB, to see that nothing creeps up.
             ["trendObjects"] = Samples.Select(x => x.objects).ToArray(),
@@ -77,6 +78,21 @@ public sealed class BotStats
             ["happened"] = PlayCensus.Of(engine)?.Summary() ?? new Dictionary<string, object>(),
         };
         return JsonSerializer.Serialize(summary);
+    }
+
+    /// <summary>A hash of where every live object is, in creation order: equal only when the worlds are.</summary>
+    public static long WorldHash(Engine engine)
+    {
+        long h = 17;
+        foreach (var o in engine.Objects.All)
+        {
+            if (!o.IsAlive) continue;
+            var p = o.Transform.Position;
+            h = h * 31 + BitConverter.SingleToInt32Bits(p.X);
+            h = h * 31 + BitConverter.SingleToInt32Bits(p.Y);
+            h = h * 31 + BitConverter.SingleToInt32Bits(p.Z);
+        }
+        return h;
     }
 
     /// <summary>The summary without wall-clock figures: what must repeat exactly for the same seed.</summary>

@@ -56,7 +56,7 @@ public sealed class SweepSession
     public bool Tick()
     {
         if (survival.Count >= runs) return false;
-        var rig = engine.Objects.FindWithTag("GameController");
+        var rig = engine.Objects.FindWithTag(Tags.GameController);
         var director = rig?.GetComponent<mainManager>();
         if (director == null) return true;
         if (!director.GameStarted)
@@ -64,7 +64,7 @@ public sealed class SweepSession
             // Before each run: every car owned, this one chosen, no mutator.
             Array.Fill(Zabrin.carsOwned, true);
             Zabrin.currentCarCode = Zabrin.getCarCodeForNum(car);
-            Zabrin.activeMutator = 0;
+            Zabrin.activeMutator = Mutators.None;
             tracking = false;
             return true;
         }

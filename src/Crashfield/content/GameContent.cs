@@ -2,6 +2,9 @@ using Crashfield.Content.Cars;
 using Crashfield.Content.Tiles;
 using Crashfield.Platform.Hosting;
 using Crashfield.State;
+using Crashfield.Content.Effects;
+using Crashfield.Content.Props;
+using Crashfield.Content.Scenes;
 
 namespace Crashfield.Content;
 
@@ -15,7 +18,7 @@ public static class GameContent
     {
         settings ??= GameSettings.InMemory();
         settings.Apply(engine);
-        PlayCensus.Attach(engine, Audio.GameSounds.All.Select(s => s.name).ToArray());
+        PlayCensus.Attach(engine, Audio.GameSounds.All.Select(s => s.name).ToArray(), Powerups.Powerup.Count);
         Layers.SetUp(engine.Physics);
         engine.Scenes.Register("game", e => GameScene.Build(e, settings));
         engine.Scenes.Register("garage", e => GarageScene.Build(e, settings));

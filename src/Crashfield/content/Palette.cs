@@ -22,6 +22,9 @@ public static class Palette
     public static readonly Color Primer = new(120, 118, 110, 255);
     public static readonly Color Olive = new(86, 96, 52, 255);
 
+    /// <summary>The game's gold: coins, prices, the shown card's frame, padlocks, signs and the power-up box.</summary>
+    public static readonly Color Gold = new(255, 204, 46, 255);
+
     /// <summary>A colour from 0 to 1 components, as the ground colour table gives them.</summary>
     public static Color FromUnit(float r, float g, float b) =>
         new((byte)MathF.Round(r * 255f), (byte)MathF.Round(g * 255f), (byte)MathF.Round(b * 255f), (byte)255);

@@ -9,20 +9,18 @@ namespace Crashfield.Garage;
 /// <summary>The extras view's achievement list: each item's caption with its progress and a lamp.</summary>
 public class extraMenuAchisMaster : Component
 {
-    private readonly string[] originalTexts = new string[10];
+    private readonly string[] originalTexts = new string[Achievements.Count];
     private bool firstRun = true;
 
     public static readonly Color Red = new(255, 0, 0, 255);
     public static readonly Color HalfGreen = new(0, 128, 0, 128);
-
-    private static readonly int[] Targets = { 50, 250, 5, 100, 500, 1000, 500, 500, 1000, 1 };
 
     public override void OnActivate()
     {
         var t = Transform;
         if (firstRun)
         {
-            for (int i = 0; i < 10 && i < t.ChildCount; i++)
+            for (int i = 0; i < Achievements.Count && i < t.ChildCount; i++)
                 originalTexts[i] = label(i)?.Text ?? "";
             firstRun = false;
         }
@@ -33,35 +31,14 @@ public class extraMenuAchisMaster : Component
 
     private void updateTexts()
     {
-        for (int i = 0; i < 10 && i < Transform.ChildCount; i++)
+        for (int i = 0; i < Achievements.Count && i < Transform.ChildCount; i++)
         {
-            int progress = getProgressOnAchi(i), target = getTotalTargetOnAchi(i);
+            int progress = Achievements.Progress(i), target = Achievements.Target(i);
             var l = label(i);
             if (l != null)
                 l.Text = originalTexts[i] + Math.Min(progress, target).ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
             var lamp = Transform.GetChild(i).TryGetChild(1)?.GameObject.GetComponent<UiImage>();
             if (lamp != null) lamp.Color = Zabrin.achievementNotifPending[i] ? Red : HalfGreen;
         }
-    }
-
-    public static int getProgressOnAchi(int num) => num switch
-    {
-        0 or 1 => Zabrin.achievementCounter[4],
-        2 => countCarsOwned(),
-        3 or 4 or 5 => Zabrin.achievementCounter[0],
-        6 => Zabrin.achievementCounter[2],
-        7 => Zabrin.achievementCounter[3],
-        8 => Zabrin.achievementCounter[1],
-        9 => Zabrin.achievementCounter[5],
-        _ => 0,
-    };
-
-    public static int getTotalTargetOnAchi(int num) => num >= 0 && num < Targets.Length ? Targets[num] : 0;
-
-    public static int countCarsOwned()
-    {
-        int n = 0;
-        foreach (bool owned in Zabrin.carsOwned) if (owned) n++;
-        return n;
     }
 }

@@ -49,12 +49,9 @@ public class garageCarBtn : Component
     private void spawnCarModel()
     {
         string code = Zabrin.getCarCodeForNum(myNum);
-        carModel = Instantiate(Engine.Resources.Load("cars/" + code), modelPoint(), Euler.ToQuaternion(0f, 135f, 0f));
+        carModel = GarageDisplayCar.Show(this, code, modelPoint(), Euler.ToQuaternion(0f, 135f, 0f));
         if (carModel == null) return;
-        carModel.AddComponent<mimicRotation>();
         carModel.AddComponent<garageCarSize>();
-        var engine = carModel.GetComponent<sfx_engine>();
-        if (engine != null) engine.mute = true;
         if (Zabrin.carsOwned[myNum])
         {
             if (code == Zabrin.currentCarCode) TaskOnClick();
@@ -69,7 +66,7 @@ public class garageCarBtn : Component
     }
 
     private void TaskOnClick() =>
-        FindWithTag("GameController")?.GetComponent<garageMenuManager>()?.newCarToShow(myNum, carModel);
+        FindWithTag(Tags.GameController)?.GetComponent<garageMenuManager>()?.newCarToShow(myNum, carModel);
 
     public override void OnFrame()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Garage;
 
@@ -12,6 +13,16 @@ public class garageCarSize : Component
 
     public const float ShownScale = 1.5f, OtherScale = 0.8f, ShownCover = 6.7f, OtherCover = 3.7f;
 
+    /// <summary>In the car strip the car on display is drawn this much larger than the others: enough to stand
+    /// out, little enough to stay inside its card.</summary>
+    public const float ShownInStrip = 0.95f;
+
+    /// <summary>The longest car that fits a card at the strip's small scale; longer ones are shrunk to it.</summary>
+    public const float FitLength = 4.1f;
+
+    /// <summary>The car on the turntable is drawn at this scale.</summary>
+    public const float TurntableScale = 2f;
+
     /// <summary>The sizes, which a layout may set to fit its frames; the constants above by default.</summary>
     public float shownScale = ShownScale, otherScale = OtherScale, shownCover = ShownCover, otherCover = OtherCover;
 
@@ -21,7 +32,7 @@ public class garageCarSize : Component
     public override void OnStart()
     {
         myName = GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal);
-        manager = FindWithTag("GameController")?.GetComponent<garageMenuManager>();
+        manager = FindWithTag(Tags.GameController)?.GetComponent<garageMenuManager>();
     }
 
     public override void OnFrame()

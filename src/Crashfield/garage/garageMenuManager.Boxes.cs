@@ -113,8 +113,7 @@ public partial class garageMenuManager
         if (holder != null)
         {
             holder.TryGetChild(0)?.GameObject.SetActive(false);
-            var car = Instantiate(Engine.Resources.Load("cars/" + carUnlockedCode), holder);
-            if (car != null) freezeDisplayModel(car);
+            GarageDisplayCar.ShowStill(this, carUnlockedCode, holder);
             Instantiate(carLootBoxBrokenPrefab, holder.Position, holder.Rotation);
         }
         yield return 1f;
@@ -166,30 +165,40 @@ public partial class garageMenuManager
 
     public int LastDailyCoins { get; private set; }
 
-    /// <summary>A won car stands as a silent display model.</summary>
-    private static void freezeDisplayModel(Crashfield.Platform.Scene.GameObject car)
-    {
-        var engine = car.GetComponent<Crashfield.Vehicles.sfx_engine>();
-        if (engine != null) engine.mute = true;
-    }
 
     private string lastCountdown = "";
+
+    private string? parsedText;
+    private long shownKey = long.MinValue;
 
     public override void OnFrame()
     {
         if (mode != 2 || Zabrin.nextDailyBoxDate.Length == 0) return;
-        string shown;
-        if (!tryParseBoxDate(Zabrin.nextDailyBoxDate, out nextBoxDate))
+        // Parse the stored text once, not every frame.
+        if (!ReferenceEquals(parsedText, Zabrin.nextDailyBoxDate))
         {
-            Zabrin.nextDailyBoxDate = "";
-            shown = "open";
+            if (!tryParseBoxDate(Zabrin.nextDailyBoxDate, out nextBoxDate))
+            {
+                Zabrin.nextDailyBoxDate = "";
+                parsedText = null;
+                shownKey = long.MinValue;
+                show("open");
+                return;
+            }
+            parsedText = Zabrin.nextDailyBoxDate;
         }
-        else
-        {
-            shown = countdownText(nextBoxDate - Engine.DateClock.Now);
-        }
-        if (shown == lastCountdown || boxOpenText == null) return;
+        var span = nextBoxDate - Engine.DateClock.Now;
+        // The label only changes with the whole seconds left: build its text then, not in every frame.
+        long key = span.TotalSeconds < 0 ? -1 : (long)Math.Floor(span.TotalSeconds);
+        if (key == shownKey && boxOpenText != null && boxOpenText.Text == lastCountdown) return;
+        shownKey = key;
+        show(countdownText(span));
+    }
+
+    private void show(string shown)
+    {
         lastCountdown = shown;
+        if (boxOpenText == null || boxOpenText.Text == shown) return;
         boxOpenText.Text = shown;
     }
 

@@ -140,11 +140,11 @@ public partial class garageMenuManager : Component
     }
 
     public void pressedActivateMutatorBtn(int inMode) =>
-        Zabrin.activeMutator = Zabrin.activeMutator == inMode ? 0 : inMode;
+        Zabrin.activeMutator = Zabrin.activeMutator == inMode ? Mutators.None : inMode;
 
     public void cheat()
     {
-        Zabrin.achievementCounter[4] += 250;
-        Zabrin.achievementCounter[0] += 1000;
+        Zabrin.achievementCounter[Counters.Bounced] += 250;
+        Zabrin.achievementCounter[Counters.ChasersGone] += 1000;
     }
 }

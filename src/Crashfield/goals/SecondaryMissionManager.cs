@@ -26,6 +26,7 @@ public partial class SecondaryMissionManager : Component
     public const float MsgGap = 5f;
 
     private const int DesertMission = 3;
+    private const int ChasersMission = 4;
     private const int DesertStepDone = 20;
 
     private const string FirstPrefix = "Mission: ";
@@ -39,7 +40,8 @@ public partial class SecondaryMissionManager : Component
     };
 
     /// <summary>The lifetime counter each mission measures.</summary>
-    private static readonly int[] missionCounters = { 1, 2, 6, 3, 0, 7 };
+    private static readonly int[] missionCounters =
+        { Counters.Bushes, Counters.Corn, Counters.TrafficHit, Counters.Cacti, Counters.ChasersGone, Counters.PowerupBoxes };
 
     /// <summary>The first step's target; -1: reach the desert first.</summary>
     private static readonly int[] firstTargets = { 15, 50, 2, -1, 3, 3 };
@@ -105,7 +107,7 @@ public partial class SecondaryMissionManager : Component
 
     private void startMission()
     {
-        int mission = Zabrin.activeMutator == 10 ? 4 : Random.Range(0, missionTexts.Length);
+        int mission = Zabrin.activeMutator == Mutators.TheFuture ? ChasersMission : Random.Range(0, missionTexts.Length);
         Zabrin.activeSecondaryMission = mission;
         countingIndex = missionCounters[mission];
         targetNext = firstTargets[mission];

@@ -1,5 +1,6 @@
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Goals;
 
@@ -30,7 +31,7 @@ public class doublePointsAreaSensor : Component
     private static bool isPlayer(Collider other)
     {
         var body = other.AttachedRigidbody;
-        return body != null && body.GameObject.CompareTag("Player");
+        return body != null && body.GameObject.CompareTag(Tags.Player);
     }
 
     private doublePointsAreaManager? manager() => myManager ? myManager!.GetComponent<doublePointsAreaManager>() : null;

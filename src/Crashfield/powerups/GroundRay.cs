@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Physics;
+using Crashfield.State;
 
 namespace Crashfield.Powerups;
 
@@ -8,11 +9,10 @@ namespace Crashfield.Powerups;
 public static class GroundRay
 {
     public const float MaxDistance = 20f;
-    public const int GroundLayer = 8;
 
     public static bool cast(Engine engine, Vector3 from, out Vector3 point)
     {
-        if (engine.Physics.Raycast(from, -Vector3.UnitY, MaxDistance, 1 << GroundLayer, out var hit))
+        if (engine.Physics.Raycast(from, -Vector3.UnitY, MaxDistance, 1 << Layers.Ground, out var hit))
         {
             point = hit.Point;
             return true;

@@ -4,7 +4,7 @@ using static Crashfield.Powerups.IconPart;
 
 namespace Crashfield.Powerups;
 
-/// <summary>The eight power-up icons, drawn from flat pieces, indexed by power-up number.</summary>
+/// <summary>The power-up icons, drawn from flat pieces; <see cref="Powerup.Rows"/> says which is whose.</summary>
 public static class PowerupIcons
 {
     /// <summary>The button disc the icons sit on; cut-outs use it.</summary>
@@ -27,11 +27,8 @@ public static class PowerupIcons
 
     private static Vector2 P(float x, float y) => new(x, y);
 
-    /// <summary>A fresh list of the eight icons, in power-up order.</summary>
-    public static List<PowerupIcon> standard() => new()
-    {
-        turbo(), tesla(), machineGun(), bubble(), mine(), oil(), repair(), coinBonus(),
-    };
+    /// <summary>A fresh list of the icons of <see cref="Powerup.Rows"/>, in power-up order.</summary>
+    public static List<PowerupIcon> standard() => Powerup.Rows.Select(r => r.Icon()).ToList();
 
     public static PowerupIcon turbo() => new("turbo", new[]
     {

@@ -16,7 +16,6 @@ public class RepulsificatorBubble : Component
     private Transform? followTrans;
     private Action? countAgainCall;
 
-    public const int CarLayer = 9;
     public const float PushStrength = 20f;
     public const float PushRadius = 25f;
     public const float PushUpwards = 2f;
@@ -49,10 +48,10 @@ public class RepulsificatorBubble : Component
         var body = other.AttachedRigidbody;
         if (body == null) return;
         var obj = body.GameObject;
-        if (obj.Layer != CarLayer || obj.CompareTag("Player")) return;
+        if (obj.Layer != Layers.Cars || obj.CompareTag(Tags.Player)) return;
         body.AddExplosionForce(PushStrength, Transform.Position, PushRadius, PushUpwards, ForceMode.Impulse);
         if (!canCount) return;
-        Zabrin.achievementCounter[4]++;
+        Zabrin.achievementCounter[Counters.Bounced]++;
         if (PlayCensus.Of(Engine) is { } census) census.bubbleBounces++;
         canCount = false;
         Invoke(nameof(countAgain), countAgainCall ??= countAgain, CountGap);

@@ -54,7 +54,7 @@ public class meteor : Component
         var body = other.AttachedRigidbody;
         if (body == null) return;
         var obj = body.GameObject;
-        if (!obj.CompareTag("Player") && !obj.CompareTag("RandomCar")) return;
+        if (!obj.CompareTag(Tags.Player) && !obj.CompareTag(Tags.RandomCar)) return;
         var hp = obj.GetComponent<carHP>();
         hp?.applyDmg(fatalDamage(hp));
     }

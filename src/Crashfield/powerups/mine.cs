@@ -18,7 +18,6 @@ public class mine : Component
     private bool willDetonate;
     private Collider? trigger;
 
-    public const int CarLayer = 9;
     public const float ArmDelay = 0.5f;
     public const float Fuse = 0.5f;
     public const float BlastStrength = 5f;
@@ -56,7 +55,7 @@ public class mine : Component
 
     public void checkPickup(GameObject obj, Rigidbody rigid)
     {
-        if (obj.Layer != CarLayer || obj.CompareTag("Player")) return;
+        if (obj.Layer != Layers.Cars || obj.CompareTag(Tags.Player)) return;
         if (!willDetonate)
         {
             willDetonate = true;

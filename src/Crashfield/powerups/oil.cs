@@ -12,7 +12,6 @@ namespace Crashfield.Powerups;
 /// </summary>
 public class oil : Component
 {
-    public const int CarLayer = 9;
     public const float Lift = 0.1f;
     public const float GrowthPerFrame = 0.1f;
 
@@ -36,7 +35,7 @@ public class oil : Component
 
     public void checkPickup(GameObject obj)
     {
-        if (obj.Layer != CarLayer || obj.CompareTag("Player")) return;
+        if (obj.Layer != Layers.Cars || obj.CompareTag(Tags.Player)) return;
         var mov = obj.GetComponent<carMov>();
         if (mov == null || mov.IsStunned) return;
         mov.stun();

@@ -14,9 +14,9 @@ public partial class powerupBox
     public static readonly int[] group2Cars = { 6, 7, 14, 16, 22 };
     public static readonly int[] group3Cars = { 13, 23 };
 
-    public static readonly int[] group1Table = { 0, 1, 2, 2, 3, 4, 4, 4, 5, 5, 6, 6, 6, 6, 7, 7 };
-    public static readonly int[] group2Table = { 0, 0, 0, 1, 1, 2, 2, 3, 3, 3, 4, 4, 5, 6, 7, 7 };
-    public static readonly int[] group3Table = { 0, 0, 0, 2, 2, 2, 2, 3, 3, 4, 4, 4, 4, 5, 5, 7 };
+    public static readonly int[] group1Table = Powerup.drawTable(1);
+    public static readonly int[] group2Table = Powerup.drawTable(2);
+    public static readonly int[] group3Table = Powerup.drawTable(3);
 
     /// <summary>Fills the first empty slot with a new draw; false when both slots are full.</summary>
     public static bool giveBox(Engine engine)
@@ -28,7 +28,7 @@ public partial class powerupBox
             int n = generatePowerUpNum(engine);
             Zabrin.powerup_prev = n;
             slots[slot] = n;
-            Zabrin.achievementCounter[7]++;
+            Zabrin.achievementCounter[Counters.PowerupBoxes]++;
             return true;
         }
         return false;
@@ -50,7 +50,7 @@ public partial class powerupBox
     /// </summary>
     private static string drivenCarCode(Engine engine)
     {
-        if (Zabrin.activeMutator == 3)
+        if (Zabrin.activeMutator == Mutators.RandomRide)
         {
             var car = CameraRig.Find(engine)?.GameObject.GetComponent<gameCam>()?.Car;
             if (car != null) return car.Name;

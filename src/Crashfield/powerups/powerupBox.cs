@@ -14,7 +14,6 @@ public partial class powerupBox : Component
 {
     private bool alive = true;
 
-    public const int CarLayer = 9;
 
     /// <summary>Long enough for the pickup sound to finish.</summary>
     public const float RemoveAfter = 0.6f;
@@ -29,7 +28,7 @@ public partial class powerupBox : Component
 
     public void checkPickup(GameObject obj)
     {
-        if (obj.Layer != CarLayer || !alive || !obj.CompareTag("Player")) return;
+        if (obj.Layer != Layers.Cars || !alive || !obj.CompareTag(Tags.Player)) return;
         if (!giveBox(Engine)) return;
         alive = false;
         if (PlayCensus.Of(Engine) is { } census) census.boxesPicked++;

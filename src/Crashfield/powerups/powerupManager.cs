@@ -18,9 +18,6 @@ public class powerupManager : Component
 
     private gameCam? cam;
 
-    /// <summary>The car's child that turrets and flames are mounted on.</summary>
-    public const int MountChild = 2;
-
     /// <summary>What the last coin bonus handed to its popup (before the popup's own doubling).</summary>
     public int LastCoinBonus { get; private set; }
 
@@ -82,7 +79,7 @@ public class powerupManager : Component
 
     private GameObject? mount(int num, Transform car)
     {
-        var point = car.TryGetChild(MountChild);
+        var point = car.TryGetChild(CarChildren.Mount);
         return point == null ? null : Instantiate(load(num), point);
     }
 

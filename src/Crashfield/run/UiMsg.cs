@@ -5,13 +5,16 @@ namespace Crashfield.Run;
 
 /// <summary>
 /// A floating message: starts a screen width beyond the right edge, crosses the screen at screen width / 125
-/// pixels per physics step (twice that while off screen), and is removed 5 s after it was made.
+/// pixels per physics step (twice that while off screen), and is removed 5 s after it was made. When the window
+/// changes size (fullscreen, a resize) the message keeps its share of the width and its height on the screen.
 /// </summary>
 public partial class UiMsg : Component
 {
     private float speed;
     private float myposX;
     private float myposY;
+    private float heightNorm;
+    private float laidOutWidth, laidOutHeight;
 
     public const float Lifetime = 5f;
 
@@ -22,6 +25,8 @@ public partial class UiMsg : Component
     public override void OnCreate()
     {
         speed = Input.ScreenWidth / 125f;
+        laidOutWidth = Input.ScreenWidth;
+        laidOutHeight = Input.ScreenHeight;
         Destroy(GameObject, Lifetime);
     }
 
@@ -30,14 +35,25 @@ public partial class UiMsg : Component
         Text = inText;
         setLabel(inText);
         myposX = 2f * Input.ScreenWidth;
+        heightNorm = screenHeightNorm;
         myposY = Input.ScreenHeight * screenHeightNorm;
         place(myposX, myposY);
     }
 
     public override void OnPhysicsStep()
     {
+        if (Input.ScreenWidth != laidOutWidth || Input.ScreenHeight != laidOutHeight) fitScreen();
         place(myposX, myposY);
         myposX -= speed;
         if (myposX > Input.ScreenWidth || myposX < 0f) myposX -= speed;
+    }
+
+    private void fitScreen()
+    {
+        if (laidOutWidth > 0f) myposX *= Input.ScreenWidth / laidOutWidth;
+        laidOutWidth = Input.ScreenWidth;
+        laidOutHeight = Input.ScreenHeight;
+        speed = Input.ScreenWidth / 125f;
+        myposY = Input.ScreenHeight * heightNorm;
     }
 }

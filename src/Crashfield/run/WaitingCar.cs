@@ -28,7 +28,7 @@ public class WaitingCar : Component
     {
         director = GetComponent<mainManager>();
         if (director == null || director.GameStarted) return;
-        picture = Instantiate(Engine.Resources.Load("cars/" + Zabrin.currentCarCode), pose(), Transform.Rotation);
+        picture = Instantiate(Engine.Resources.Load(CarCatalogue.TemplatePath(Zabrin.currentCarCode)), pose(), Transform.Rotation);
         if (picture == null) return;
         picture.Name = "waitingCar";
         var body = picture.GetComponent<Rigidbody>();

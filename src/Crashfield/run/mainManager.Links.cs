@@ -18,7 +18,7 @@ public partial class mainManager
 
     private void enableMeteorsIfAsked()
     {
-        if (State.Zabrin.activeMutator != 9) return;
+        if (State.Zabrin.activeMutator != State.Mutators.MeteorShower) return;
         var meteors = GetComponent<Crashfield.Powerups.meteorManager>();
         if (meteors != null) meteors.Enabled = true;
     }

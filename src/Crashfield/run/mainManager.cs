@@ -11,10 +11,13 @@ namespace Crashfield.Run;
 /// </summary>
 public partial class mainManager : Component
 {
-    public Template? mainLandPrefab;
-    public Template? highwayLandPrefab;
-    public Template? canalLandPrefab;
-    public Template? postApocLand;
+    /// <summary>The tile templates by <see cref="LandTile"/> kind.</summary>
+    public readonly Template?[] landTiles = new Template?[LandTile.Count];
+
+    public Template? mainLandPrefab { get => landTiles[LandTile.Countryside]; set => landTiles[LandTile.Countryside] = value; }
+    public Template? highwayLandPrefab { get => landTiles[LandTile.Highway]; set => landTiles[LandTile.Highway] = value; }
+    public Template? canalLandPrefab { get => landTiles[LandTile.Canal]; set => landTiles[LandTile.Canal] = value; }
+    public Template? postApocLand { get => landTiles[LandTile.PostApoc]; set => landTiles[LandTile.PostApoc] = value; }
     /// <summary>The ring and chevron only the player's car carries (the waiting car too).</summary>
     public Template? playerMarkerPrefab;
     public bool gameEnded;
@@ -98,17 +101,14 @@ public partial class mainManager : Component
     /// <summary>Which tile goes in the column at x, and whether it is turned by 180°.</summary>
     public (Template? template, bool turned) tileFor(float x)
     {
-        if (Zabrin.activeMutator == 10) return (postApocLand, false);
-        if (x > -500f && x < 900f) return (highwayLandPrefab, false);
-        if (x == -600f) return (canalLandPrefab, true);
-        if (x == 1000f) return (canalLandPrefab, false);
-        return (mainLandPrefab, false);
+        var (kind, turned) = LandTile.KindFor(x, Zabrin.activeMutator);
+        return (landTiles[kind], turned);
     }
 
     private void moveMap(bool moveX, float amount)
     {
         tilesFound.Clear();
-        Engine.Objects.FindAllWithTag("GroundBoss", tilesFound);
+        Engine.Objects.FindAllWithTag(Tags.GroundBoss, tilesFound);
         if (moveX) currentSector.X += amount;
         else currentSector.Z += amount;
         float behind = (moveX ? currentSector.X : currentSector.Z) - 2f * amount;
@@ -132,8 +132,8 @@ public partial class mainManager : Component
         if (gameStarted) return;
         gameStarted = true;
         Invoke(nameof(everySecond), everySecond, 1f, 1f);
-        string code = Zabrin.activeMutator == 3 ? Zabrin.getCarCodeForNum(findUnlockedCar()) : Zabrin.currentCarCode;
-        var template = Engine.Resources.Load("cars/" + code);
+        string code = Zabrin.activeMutator == Mutators.RandomRide ? Zabrin.getCarCodeForNum(findUnlockedCar()) : Zabrin.currentCarCode;
+        var template = Engine.Resources.Load(CarCatalogue.TemplatePath(code));
         var car = Instantiate(template, Transform.Position + new Vector3(0f, 2f, 0f), Transform.Rotation);
         if (car == null) return;
         PlayerCar = car;
@@ -141,7 +141,7 @@ public partial class mainManager : Component
         cam?.initCam(car);
         var body = car.GetComponent<Crashfield.Platform.Physics.Rigidbody>();
         if (body != null) body.IsKinematic = false;
-        car.Tag = "Player";
+        car.Tag = Tags.Player;
         addChaser();
         onCarSpawned(car);
     }

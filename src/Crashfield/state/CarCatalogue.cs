@@ -2,11 +2,14 @@ namespace Crashfield.State;
 
 /// <summary>
 /// Car numbers, car codes ("000_ibiza": three digits, an underscore, a name with words joined by
-/// underscores) and display names. A car's template is loaded from "cars/" followed by its code.
+/// underscores), display names, and the resource path of each car's template.
 /// </summary>
 public static class CarCatalogue
 {
     public const string defaultCarCode = "000_ibiza";
+
+    /// <summary>The resource path of the template of the car with this code: "cars/" followed by the code.</summary>
+    public static string TemplatePath(string code) => "cars/" + code;
 
     /// <summary>Cars 0 to 29 can be owned and driven; 50 to 53 are the junker chasers.</summary>
     public const int ownableCars = 30;

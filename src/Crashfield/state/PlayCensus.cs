@@ -11,8 +11,6 @@ namespace Crashfield.State;
 public sealed class PlayCensus
 {
     public const int Missions = 6;
-    public const int Mutators = 11;
-    public const int Powerups = 8;
 
     /// <summary>A piece counts as flung when it moves faster than this (units/s) ...</summary>
     public const float FlungSpeed = 2f;
@@ -24,28 +22,30 @@ public sealed class PlayCensus
     private readonly Dictionary<string, int> soundIndex = new(StringComparer.Ordinal);
 
     public int boxesSpawned, boxesPicked;
-    public readonly int[] powerupsFired = new int[Powerups];
+    /// <summary>By power-up number; as many as the power-up table has rows.</summary>
+    public readonly int[] powerupsFired;
     public int turretHits, bubbleBounces, minesExploded, oilStuns, meteorsFell;
     public int smashes, piecesFlung;
     public int chaserRams, trafficWrecked, playerWrecks;
     public readonly int[] missionSteps = new int[Missions];
     public int achievementsReached, doubleCoinAreasEntered, dailyBoxes, carBoxes;
-    public readonly int[] runsByMutator = new int[Mutators];
+    public readonly int[] runsByMutator = new int[Mutators.Count + 1];
     public int timeMachineTrips;
     public readonly int[] soundsPlayed;
 
-    private PlayCensus(IReadOnlyList<string> sounds)
+    private PlayCensus(IReadOnlyList<string> sounds, int powerups)
     {
+        powerupsFired = new int[powerups];
         soundNames = sounds.ToArray();
         soundsPlayed = new int[soundNames.Length];
         for (int i = 0; i < soundNames.Length; i++) soundIndex[soundNames[i]] = i;
     }
 
-    /// <summary>Hangs a census on <paramref name="engine"/> that also counts the clips named in <paramref name="sounds"/>.</summary>
-    public static PlayCensus Attach(Engine engine, IReadOnlyList<string> sounds)
+    /// <summary>Hangs a census on <paramref name="engine"/> that also counts the clips named in <paramref name="sounds"/> and <paramref name="powerups"/> power-ups by number.</summary>
+    public static PlayCensus Attach(Engine engine, IReadOnlyList<string> sounds, int powerups)
     {
         if (Of(engine) is { } existing) return existing;
-        var census = new PlayCensus(sounds);
+        var census = new PlayCensus(sounds, powerups);
         engine.Services.Add(census);
         engine.Audio.ClipStarted += census.soundStarted;
         return census;
@@ -66,7 +66,7 @@ public sealed class PlayCensus
 
     public void powerupFired(int num)
     {
-        if (num >= 0 && num < Powerups) powerupsFired[num]++;
+        if (num >= 0 && num < powerupsFired.Length) powerupsFired[num]++;
     }
 
     public void missionStep(int mission)
@@ -76,7 +76,7 @@ public sealed class PlayCensus
 
     public void runStarted(int mutator)
     {
-        if (mutator >= 0 && mutator < Mutators) runsByMutator[mutator]++;
+        if (mutator >= 0 && mutator < runsByMutator.Length) runsByMutator[mutator]++;
     }
 
     /// <summary>The counts under the names the autoplay summary prints.</summary>

@@ -49,10 +49,10 @@ public static partial class Zabrin
     public static readonly bool[] carsOwned = ownerOfCarZeroOnly();
 
     /// <summary>Lifetime achievement counters. Saved.</summary>
-    public static readonly int[] achievementCounter = new int[20];
+    public static readonly int[] achievementCounter = new int[Counters.Count];
 
     /// <summary>Active mutator, 0 = none. Saved.</summary>
-    public static int activeMutator = 0;
+    public static int activeMutator = Mutators.None;
 
     /// <summary>Element i is true until achievement i has been reached and announced. Saved.</summary>
     public static readonly bool[] achievementNotifPending = allTrue(20);
@@ -94,7 +94,7 @@ public static partial class Zabrin
         Array.Fill(carsOwned, false);
         carsOwned[0] = true;
         Array.Fill(achievementCounter, 0);
-        activeMutator = 0;
+        activeMutator = Mutators.None;
         Array.Fill(achievementNotifPending, true);
         nextDailyBoxDate = "";
         checkExtrasMenu = true;

@@ -43,13 +43,13 @@ public partial class AiCarDriver : Component
     {
         switch (mutator)
         {
-            case 5:
+            case Mutators.NeighbourhoodWatch:
                 Set(codes, "000_ibiza", "004_hippy", "001_jimmy", "002_sedan");
                 break;
-            case 6:
+            case Mutators.ClassicCops:
                 Set(codes, "007_1927_classic", "007_1927_classic", "015_1955_classic", "008_hot_rod");
                 break;
-            case 10:
+            case Mutators.TheFuture:
                 for (int i = 0; i < 4; i++) codes[i] = Zabrin.getCarCodeForNum(50 + i);
                 break;
             default:
@@ -60,8 +60,8 @@ public partial class AiCarDriver : Component
         for (int i = 0; i < 4; i++)
             attachments[i] = mutator switch
             {
-                10 => null,
-                5 or 6 => lights,
+                Mutators.TheFuture => null,
+                Mutators.NeighbourhoodWatch or Mutators.ClassicCops => lights,
                 _ => i == 2 ? null : i == 3 ? "turrets/fakeTankTurret" : lights,
             };
     }
@@ -76,8 +76,8 @@ public partial class AiCarDriver : Component
     public void spawnMyCar()
     {
         if (pursuerCode[0] == null) fillRoster(Zabrin.activeMutator, pursuerCode, attachment);
-        if (Zabrin.activeMutator == 4) CarToSpawn = 0;
-        var template = Engine.Resources.Load("cars/" + pursuerCode[CarToSpawn]);
+        if (Zabrin.activeMutator == Mutators.CopSquad) CarToSpawn = 0;
+        var template = Engine.Resources.Load(CarCatalogue.TemplatePath(pursuerCode[CarToSpawn]));
         var car = Instantiate(template, Transform.Position, Transform.Rotation);
         if (car != null)
         {
@@ -86,7 +86,7 @@ public partial class AiCarDriver : Component
             if (body != null) body.IsKinematic = false;
             if (myCarMov != null) myCarMov.Enabled = true;
             takeTheWheel(myCarMov, body);
-            var mount = car.Transform.TryGetChild(2);
+            var mount = car.Transform.TryGetChild(CarChildren.Mount);
             string? extra = attachment[CarToSpawn];
             if (mount != null && extra != null) Instantiate(Engine.Resources.Load(extra), mount);
         }
@@ -134,7 +134,7 @@ public partial class AiCarDriver : Component
                 CarToSpawn = CarToSpawn <= 2 ? CarToSpawn + 1 : Random.Range(0, 3);
             waiting4Spawn = true;
             Invoke(nameof(spawnMyCar), spawnMyCar, respawnTime);
-            Zabrin.achievementCounter[0]++;
+            Zabrin.achievementCounter[Counters.ChasersGone]++;
         }
     }
 

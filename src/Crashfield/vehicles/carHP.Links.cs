@@ -1,4 +1,5 @@
 using Crashfield.Run;
+using Crashfield.State;
 
 namespace Crashfield.Vehicles;
 
@@ -7,7 +8,7 @@ public partial class carHP
 {
     public void showDeathMenu()
     {
-        var rig = FindWithTag("GameController");
+        var rig = FindWithTag(Tags.GameController);
         rig?.GetComponent<UiManager>()?.showDeathMenu();
     }
 

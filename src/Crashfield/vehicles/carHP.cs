@@ -1,6 +1,7 @@
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.Powerups;
 using Crashfield.State;
 using Raylib_cs;
 
@@ -23,8 +24,6 @@ public partial class carHP : Component
     private float maxHp = 1000f;
     private bool alive = true;
 
-    public const int CarLayer = 9;
-    public const int SceneryLayer = 10;
 
     public float MaxHp => maxHp;
     public bool Alive => alive;
@@ -38,18 +37,18 @@ public partial class carHP : Component
         if (!alive) return;
         var otherBody = collision.Rigidbody;
         int layer = otherBody != null ? otherBody.GameObject.Layer : collision.Collider.GameObject.Layer;
-        bool counts = layer == CarLayer ||
-                      (layer == SceneryLayer && (otherBody == null || otherBody.GameObject.GetComponent<Crashfield.World.breakable>() == null));
+        bool counts = layer == Layers.Cars ||
+                      (layer == Layers.Scenery && (otherBody == null || otherBody.GameObject.GetComponent<Crashfield.World.breakable>() == null));
         if (!counts) return;
 
         float m = MathF.Abs(collision.Impulse);
-        if (layer == CarLayer)
+        if (layer == Layers.Cars)
         {
             if (otherBody != null && isChaserRam(otherBody.GameObject)) PlayCensus.Of(Engine)!.chaserRams++;
             var mov = GetComponent<carMov>();
             if (mov != null && mov.isTrafic)
             {
-                if (otherBody != null && otherBody.GameObject.CompareTag("Player")) trafficHitByPlayer();
+                if (otherBody != null && otherBody.GameObject.CompareTag(Tags.Player)) trafficHitByPlayer();
                 m = 9999f;
             }
             else
@@ -66,17 +65,17 @@ public partial class carHP : Component
 
     private void trafficHitByPlayer()
     {
-        Zabrin.achievementCounter[6]++;
-        if (Zabrin.activeMutator != 1 && Zabrin.activeMutator != 2) return;
+        Zabrin.achievementCounter[Counters.TrafficHit]++;
+        if (Zabrin.activeMutator != Mutators.LuckyBumps && Zabrin.activeMutator != Mutators.BubbleBumps) return;
         if (Random.Range(0, 8) != 0) return;
-        if (Zabrin.activeMutator == 1) giveBoxReward();
-        else if (Zabrin.powerup_active == -1) Zabrin.powerup_active = 3;
+        if (Zabrin.activeMutator == Mutators.LuckyBumps) giveBoxReward();
+        else if (Zabrin.powerup_active == Powerup.None) Zabrin.powerup_active = Powerup.Bubble;
     }
 
     /// <summary>This is the player's car and <paramref name="other"/> a living chaser (a car that is neither traffic nor the player's).</summary>
     private bool isChaserRam(GameObject other)
     {
-        if (!GameObject.CompareTag("Player") || PlayCensus.Of(Engine) == null) return false;
+        if (!GameObject.CompareTag(Tags.Player) || PlayCensus.Of(Engine) == null) return false;
         var mov = other.GetComponent<carMov>();
         var hp = other.GetComponent<carHP>();
         return mov != null && !mov.isTrafic && hp != null && hp.alive;
@@ -85,7 +84,7 @@ public partial class carHP : Component
     private void countWreck()
     {
         if (PlayCensus.Of(Engine) is not { } census) return;
-        if (GameObject.CompareTag("Player")) census.playerWrecks++;
+        if (GameObject.CompareTag(Tags.Player)) census.playerWrecks++;
         else if (GetComponent<carMov>() is { isTrafic: true }) census.trafficWrecked++;
     }
 
@@ -118,11 +117,11 @@ public partial class carHP : Component
         alive = false;
         var mov = GetComponent<carMov>();
         if (mov != null) mov.Enabled = false;
-        var holder = Transform.TryGetChild(1);
+        var holder = Transform.TryGetChild(CarChildren.Wheels);
         if (holder != null && holder.ChildCount > 0)
         {
             var first = holder.GetChild(0);
-            var scale = first.TryGetChild(1)?.LocalScale ?? first.LocalScale;
+            var scale = first.TryGetChild(CarChildren.WheelModel)?.LocalScale ?? first.LocalScale;
             for (int i = 0; i < holder.ChildCount; i++)
             {
                 var wheel = Instantiate(ded_wheelPrefab, holder.GetChild(i).Position, first.Rotation);
@@ -131,7 +130,7 @@ public partial class carHP : Component
             holder.GameObject.SetActive(false);
         }
         Destroy(GameObject, 10f);
-        if (GameObject.CompareTag("Player"))
+        if (GameObject.CompareTag(Tags.Player))
         {
             Time.TimeScale = 0.25f;
             Invoke(nameof(showDeathMenu), showDeathMenu, 0.25f);

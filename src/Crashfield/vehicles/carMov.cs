@@ -126,7 +126,8 @@ public partial class carMov : Component
         float vx = Vector3.Dot(vel, right);
         float vz = Vector3.Dot(vel, forward);
         float vmax = boosted ? topSpeed + 30f : topSpeed;
-        float r = MathF.Abs(vz / vmax);
+        // A car without a top speed counts as at it: no drive force (and no division by zero).
+        float r = vmax > 0f ? MathF.Abs(vz / vmax) : 1f;
 
         if (goLeft && goRight)
         {
@@ -166,7 +167,7 @@ public partial class carMov : Component
     // The player's car that leaves the world ends the run through its death (menu, tally), not by vanishing.
     private void fellOut()
     {
-        if (GameObject.CompareTag("Player") && myHp != null && myHp.Alive) myHp.die();
+        if (GameObject.CompareTag(Tags.Player) && myHp != null && myHp.Alive) myHp.die();
         else Destroy(GameObject);
     }
 
@@ -175,11 +176,11 @@ public partial class carMov : Component
 
     private void setDriftParts(bool active)
     {
-        var holder = Transform.TryGetChild(1);
+        var holder = Transform.TryGetChild(CarChildren.Wheels);
         if (holder == null) return;
         for (int i = 0; i < holder.ChildCount; i++)
         {
-            var emitterObject = holder.GetChild(i).TryGetChild(0);
+            var emitterObject = holder.GetChild(i).TryGetChild(CarChildren.WheelDrift);
             var emitter = emitterObject?.GameObject.GetComponent<ParticleEmitter>();
             if (emitter == null) continue;
             if (active) emitter.Play();
@@ -198,14 +199,14 @@ public partial class carMov : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Ground")) return;
+        if (!other.GameObject.CompareTag(Tags.Ground)) return;
         isGrounded = true;
         groundTouched++;
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("Ground")) return;
+        if (!other.GameObject.CompareTag(Tags.Ground)) return;
         groundTouched--;
         if (groundTouched <= 0)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Vehicles;
 
@@ -15,7 +16,7 @@ public class fakeSuspension : Component
     private bool ready;
 
     /// <summary>Layers the spring stands on: the ground only, never the car itself.</summary>
-    public int groundMask = 1 << 8;
+    public int groundMask = 1 << Layers.Ground;
 
     public override void OnFrame()
     {

@@ -1,4 +1,5 @@
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Vehicles;
 
@@ -9,7 +10,7 @@ public class mimicRotation : Component
 
     public override void OnStart()
     {
-        if (rotationMaster == null) rotationMaster = FindWithTag("RotMaster")?.Transform;
+        if (rotationMaster == null) rotationMaster = FindWithTag(Tags.RotMaster)?.Transform;
     }
 
     public override void OnFrame()

@@ -40,7 +40,7 @@ public class sfx_engine : Component
             audio.Play();
             return;
         }
-        audio.Volume = GameObject.CompareTag("Player") ? 0.3f : 0.1f;
+        audio.Volume = GameObject.CompareTag(Tags.Player) ? 0.3f : 0.1f;
         maxSpd = mov?.topSpeed ?? 25f;
         gear1Spd = maxSpd * 0.65f;
         startEngine();

@@ -34,18 +34,18 @@ public class timeCircuits : Component
 
     private void travel()
     {
-        if (Zabrin.activeMutator != 10)
+        if (Zabrin.activeMutator != Mutators.TheFuture)
         {
-            Zabrin.achievementCounter[5]++;
-            Zabrin.activeMutator = 10;
+            Zabrin.achievementCounter[Counters.TripsToTheFuture]++;
+            Zabrin.activeMutator = Mutators.TheFuture;
         }
         else
         {
-            Zabrin.activeMutator = 0;
+            Zabrin.activeMutator = Mutators.None;
         }
         Instantiate(remains, Transform.Position, Transform.Rotation);
         if (PlayCensus.Of(Engine) is { } census) census.timeMachineTrips++;
-        FindWithTag("GameController")?.GetComponent<UiManager>()?.showDeathMenu();
+        FindWithTag(Tags.GameController)?.GetComponent<UiManager>()?.showDeathMenu();
         Destroy(GameObject);
         Enabled = false;
     }

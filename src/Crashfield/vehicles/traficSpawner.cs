@@ -46,7 +46,7 @@ public class traficSpawner : DistancePoller
     public void spawnNow()
     {
         int n = Random.Range(0, 6);
-        var car = Instantiate(Engine.Resources.Load("cars/" + Zabrin.getCarCodeForNum(n)), Transform.Position, Transform.Rotation);
+        var car = Instantiate(Engine.Resources.Load(CarCatalogue.TemplatePath(Zabrin.getCarCodeForNum(n))), Transform.Position, Transform.Rotation);
         if (car == null) return;
         var body = car.GetComponent<Rigidbody>();
         if (body != null)
@@ -63,7 +63,7 @@ public class traficSpawner : DistancePoller
             w.GameObject.GetComponent<realSuspension>()?.seat();
         }
         // Never in the player's colours: a traffic car painted like the player's is a decoy.
-        var player = FindWithTag("GameController")?.GetComponent<Crashfield.Run.mainManager>()?.PlayerPaint;
+        var player = FindWithTag(Tags.GameController)?.GetComponent<Crashfield.Run.mainManager>()?.PlayerPaint;
         if (player != null) car.GetComponent<carPaint>()?.repaintAvoiding(player.Current, Random.Range(0, 64));
         var hp = car.GetComponent<carHP>();
         if (hp != null) hp.hp = 1f;

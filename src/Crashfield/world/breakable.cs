@@ -20,7 +20,6 @@ public class breakable : Component
 
     private bool alive = true;
 
-    public const int CarLayer = 9;
     public const float PayNearRig = 10f;
 
     public bool Alive => alive;
@@ -39,10 +38,10 @@ public class breakable : Component
 
     public void checkToBreak(GameObject obj)
     {
-        if (obj.Layer != CarLayer || !alive) return;
+        if (obj.Layer != Layers.Cars || !alive) return;
         alive = false;
         var pos = Transform.Position;
-        bool pays = obj.CompareTag("Player");
+        bool pays = obj.CompareTag(Tags.Player);
         if (!pays)
         {
             var rig = CameraRig.Find(Engine);
@@ -52,7 +51,7 @@ public class breakable : Component
         {
             var popup = Instantiate(scorePrefab, pos, Quaternion.Identity);
             int points = pointsEarned;
-            if ((smashCounter == 2 && Zabrin.activeMutator == 7) || (smashCounter == 3 && Zabrin.activeMutator == 8)) points *= 2;
+            if ((smashCounter == 2 && Zabrin.activeMutator == Mutators.CornRush) || (smashCounter == 3 && Zabrin.activeMutator == Mutators.CactusRush)) points *= 2;
             popup?.GetComponent<Points3DText>()?.setup(points);
             if (smashCounter >= 0 && smashCounter < Zabrin.achievementCounter.Length) Zabrin.achievementCounter[smashCounter]++;
         }

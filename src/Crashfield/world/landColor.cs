@@ -18,7 +18,7 @@ public class landColor : Component
     /// <summary>The ground colour at world x; <paramref name="shade"/> in [0, 1] varies the future's brown.</summary>
     public static Color colorFor(float x, int mutator, float shade)
     {
-        if (mutator == 10) return Rgb(0.436f + 0.1f * shade, 0.396f, 0.16f);
+        if (mutator == Mutators.TheFuture) return Rgb(0.436f + 0.1f * shade, 0.396f, 0.16f);
         if (x < landClutterSpawner.DesertEdgeX) return Rgb(0.486f, 0.396f, 0.16f);
         return Rgb(0.2f, 0.411f, 0f);
     }

@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Crashfield.Autoplay;
 using Crashfield.Platform.Hosting;
 using Crashfield.State;
@@ -16,32 +19,65 @@ public class AutoplayTests
         return session;
     }
 
-    /// <summary>A hash of where every live object is, in creation order.</summary>
-    private static long WorldHash(Engine engine)
+    /// <summary>Plays the seed past the first run's death and the scene's reload, and a little further.</summary>
+    private static (long world, string summary) PlayPastADeath(ulong seed)
     {
-        long h = 17;
-        foreach (var o in engine.Objects.All)
-        {
-            if (!o.IsAlive) continue;
-            var p = o.Transform.Position;
-            h = h * 31 + BitConverter.SingleToInt32Bits(p.X);
-            h = h * 31 + BitConverter.SingleToInt32Bits(p.Y);
-            h = h * 31 + BitConverter.SingleToInt32Bits(p.Z);
-        }
-        return h;
+        var (engine, bot) = Session(seed);
+        int f = 0;
+        while (bot.Stats.Deaths == 0 && f < 60 * 600) { engine.RunFrame(HeadlessHost.FrameTime); f++; }
+        Assert.True(bot.Stats.Deaths > 0, "the bot's first run ended");
+        int loads = engine.Scenes.LoadCount;
+        while (engine.Scenes.LoadCount == loads && f < 60 * 660) { engine.RunFrame(HeadlessHost.FrameTime); f++; }
+        Assert.True(engine.Scenes.LoadCount > loads, "the scene reloaded for the next run");
+        for (int k = 0; k < 60 * 20; k++) engine.RunFrame(HeadlessHost.FrameTime);
+        return (BotStats.WorldHash(engine), bot.Stats.Fingerprint(engine));
     }
 
     [Fact]
-    public void SameSeed_PlayedTwice_GivesTheSameWorldAndSummary()
+    public void SameSeed_PlayedTwiceInOneProcess_AcrossASceneReload_GivesTheSameWorldAndSummary()
     {
-        var results = new List<(long, string)>();
-        for (int run = 0; run < 2; run++)
+        Assert.Equal(PlayPastADeath(11), PlayPastADeath(11));
+    }
+
+    /// <summary>The summary of a headless bot session in a process of its own, without its wall-clock figures.</summary>
+    private static string PlayInAChildProcess(ulong seed, int frames)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crashfield-det-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            var (engine, bot) = Session(11);
-            for (int f = 0; f < 3000; f++) engine.RunFrame(HeadlessHost.FrameTime);
-            results.Add((WorldHash(engine), bot.Stats.Fingerprint(engine)));
+            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (string a in (string[])[typeof(Bot).Assembly.Location, "--headless", "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                         "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", folder])
+                info.ArgumentList.Add(a);
+            using var p = Process.Start(info)!;
+            var err = p.StandardError.ReadToEndAsync();
+            string line = p.StandardOutput.ReadToEnd().Split('\n').Last(l => l.StartsWith('{'));
+            p.WaitForExit();
+            Assert.True(p.ExitCode == 0, err.Result);
+            var summary = JsonNode.Parse(line)!.AsObject();
+            foreach (var wall in new[] { "speedTimesRealTime", "peakManagedMB", "trendManagedMB", "gen0", "gen1", "gen2" }) summary.Remove(wall);
+            Assert.True(summary["deaths"]!.GetValue<int>() > 0, "the session crossed a death and a reload: " + line);
+            return summary.ToJsonString();
         }
-        Assert.Equal(results[0], results[1]);
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void SameSeed_InTwoProcessesAtOnce_GivesTheSameWorldAndSummary()
+    {
+        // Side by side, so each process slows the other down: anything timed by the machine shows.
+        var both = new[] { Task.Run(() => PlayInAChildProcess(11, 60 * 150)), Task.Run(() => PlayInAChildProcess(11, 60 * 150)) };
+        Task.WaitAll(both);
+        Assert.Contains("\"worldHash\"", both[0].Result);
+        Assert.Equal(both[0].Result, both[1].Result);
     }
 
     [Fact]

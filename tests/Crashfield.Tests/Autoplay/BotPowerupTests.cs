@@ -6,6 +6,7 @@ using Crashfield.Powerups;
 using Crashfield.State;
 using Crashfield.Tests.Support;
 using Crashfield.Vehicles;
+using Crashfield.Content.Props;
 
 namespace Crashfield.Tests.Autoplay;
 

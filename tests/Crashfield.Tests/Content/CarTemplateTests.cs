@@ -26,7 +26,7 @@ public sealed class CarTemplateTests
     {
         engine = new Engine();
         CarTemplates.Register(engine.Resources);
-        var template = engine.Resources.Load(CarTemplates.PathPrefix + code);
+        var template = engine.Resources.Load(CarCatalogue.TemplatePath(code));
         Assert.NotNull(template);
         return template.Instantiate(engine, new Vector3(10, 1.5f, -20), Quaternion.Identity);
     }
@@ -47,21 +47,21 @@ public sealed class CarTemplateTests
         Assert.NotNull(mov);
         Assert.False(mov.Enabled);
 
-        var holder = car.Transform.GetChild(1);
+        var holder = car.Transform.GetChild(CarChildren.Wheels);
         Assert.True(holder.ChildCount >= 3);
         for (int i = 0; i < holder.ChildCount; i++)
         {
             var wheel = holder.GetChild(i);
-            var smoke = wheel.GetChild(0).GameObject.GetComponent<ParticleEmitter>();
+            var smoke = wheel.GetChild(CarChildren.WheelDrift).GameObject.GetComponent<ParticleEmitter>();
             Assert.NotNull(smoke);
             Assert.False(smoke.IsPlaying);
-            var model = wheel.GetChild(1);
+            var model = wheel.GetChild(CarChildren.WheelModel);
             Assert.NotNull(model.GameObject.GetComponent<MeshRenderer>());
             // The model is a unit tyre scaled to the wheel: its bottom must touch the ground.
             Assert.Equal(ground, wheel.Position.Y - model.LocalScale.Y * 0.5f, 3);
         }
 
-        var mount = car.Transform.GetChild(2);
+        var mount = car.Transform.GetChild(CarChildren.Mount);
         Assert.Equal(0, mount.ChildCount);
         Assert.True(mount.Position.Y > ground + CarBuilder.BoxHeight, $"mount point at {mount.Position.Y} is not on top of the car");
 
@@ -88,14 +88,14 @@ public sealed class CarTemplateTests
     {
         var car = Spawn(code, out _);
 
-        Assert.Equal(wheels, car.Transform.GetChild(1).ChildCount);
+        Assert.Equal(wheels, car.Transform.GetChild(CarChildren.Wheels).ChildCount);
     }
 
     [Fact]
     public void CarTemplate_ThreeWheeler_HasItsLoneWheelInFrontOnTheCentreLine()
     {
         var car = Spawn("009_3wheeler_buggy", out _);
-        var holder = car.Transform.GetChild(1);
+        var holder = car.Transform.GetChild(CarChildren.Wheels);
 
         var front = holder.GetChild(0).LocalPosition;
         Assert.Equal(0f, front.X);
@@ -140,8 +140,8 @@ public sealed class CarTemplateTests
         var a = Spawn("020_cop_car", out var engine);
         var b = engine.Resources.Load("cars/020_cop_car")!.Instantiate(engine);
 
-        Assert.Same(a.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Shape,
-            b.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Shape);
-        Assert.NotSame(a.Transform.GetChild(1), b.Transform.GetChild(1));
+        Assert.Same(a.Transform.GetChild(CarChildren.Model).GameObject.GetComponent<MeshRenderer>()!.Shape,
+            b.Transform.GetChild(CarChildren.Model).GameObject.GetComponent<MeshRenderer>()!.Shape);
+        Assert.NotSame(a.Transform.GetChild(CarChildren.Wheels), b.Transform.GetChild(CarChildren.Wheels));
     }
 }

@@ -6,6 +6,7 @@ using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Tests.Content;
 
@@ -18,6 +19,22 @@ public sealed class LandTileTests
         var template = engine.Resources.Load(path);
         Assert.NotNull(template);
         return template.Instantiate(engine);
+    }
+
+    [Fact]
+    public void EveryKindOfTile_HasABuilder_AndTheGameSceneHandsItToTheDirector()
+    {
+        Assert.Equal(LandTile.Count, LandTiles.BuilderCount);
+        var engine = new Engine();
+        GameContent.Register(engine);
+        engine.LoadSceneNow("game");
+        var director = engine.Objects.FindWithTag(Tags.GameController)!.GetComponent<Crashfield.Run.mainManager>()!;
+        for (int kind = 0; kind < LandTile.Count; kind++)
+        {
+            var tile = Lay(LandTile.Paths[kind]);
+            Assert.True(tile.CompareTag(Tags.GroundBoss), LandTile.Paths[kind]);
+            Assert.Same(engine.Resources.Load(LandTile.Paths[kind]), director.landTiles[kind]);
+        }
     }
 
     /// <summary>The colliders of the tile's ground itself (bridges and scenery come on top).</summary>

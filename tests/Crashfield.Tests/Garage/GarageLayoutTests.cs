@@ -2,6 +2,7 @@ using Crashfield.Content;
 using Crashfield.Platform.UI;
 using Crashfield.State;
 using Crashfield.Tests.Support;
+using Crashfield.Content.Scenes;
 
 namespace Crashfield.Tests.Garage;
 

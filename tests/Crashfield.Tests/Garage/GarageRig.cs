@@ -4,6 +4,7 @@ using Crashfield.Garage;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 using Crashfield.Tests.Support;
+using Crashfield.Content.Scenes;
 
 namespace Crashfield.Tests.Garage;
 

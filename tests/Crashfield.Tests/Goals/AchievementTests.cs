@@ -35,7 +35,7 @@ public class AchievementTests
     [InlineData(9, 5, 1, "travel to the future")]
     public void Achievement_AnnouncedAtItsTarget_NotBelow_SavedAtOnce(int i, int counter, int target, string text)
     {
-        for (int j = 0; j < achievementManager.Count; j++) Zabrin.achievementNotifPending[j] = j == i;
+        for (int j = 0; j < Achievements.Count; j++) Zabrin.achievementNotifPending[j] = j == i;
         SetProgress(i, counter, target - 1);
         var g = new GoalsRig();
         Zabrin.checkExtrasMenu = false;
@@ -44,8 +44,8 @@ public class AchievementTests
         Assert.Equal(1, SavedPending(i));
 
         SetProgress(i, counter, target);
-        Assert.Equal(target, achievementManager.progress(i));
-        Assert.Equal(text, achievementManager.text(i));
+        Assert.Equal(target, Achievements.Progress(i));
+        Assert.Equal(text, Achievements.Text(i));
         g.Game.StepSeconds(3f);
         Assert.Equal(new[] { "achieved: " + text }, g.Shown);
         Assert.Equal(1, g.MessagesSpawned);

@@ -8,6 +8,7 @@ using Crashfield.Run;
 using Crashfield.State;
 using Crashfield.Tests.Support;
 using Crashfield.Vehicles;
+using Crashfield.Content.Effects;
 
 namespace Crashfield.Tests.Goals;
 

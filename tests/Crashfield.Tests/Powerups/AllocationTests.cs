@@ -21,9 +21,15 @@ public class AllocationTests
         }
         Zabrin.powerup_btns[0] = Powerup.Mine;
         f.T.StepSeconds(3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.T.Step(60);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        // The best of three windows (all within the turrets' ten seconds): a per-frame allocation shows in every
+        // one, a one-off of the runtime under a busy suite in one at most.
+        long perFrame = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.T.Step(60);
+            perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / 60);
+        }
         // The chaser slots' own steering schedule allocates about 17 bytes a frame; the power-ups add nothing.
         Assert.True(perFrame < 32, $"{perFrame} bytes per frame");
     }

@@ -5,6 +5,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Crashfield.State;
 using Crashfield.Vehicles;
+using Crashfield.Content.Props;
 
 namespace Crashfield.Tests.Powerups;
 

@@ -1,3 +1,4 @@
+using Crashfield.Content.Props;
 using System.Numerics;
 using Crashfield.Content;
 using Crashfield.Platform.Scene;

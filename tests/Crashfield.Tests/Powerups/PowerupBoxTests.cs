@@ -4,6 +4,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Crashfield.State;
 using Crashfield.Tests.Support;
+using Crashfield.Content.Props;
 
 namespace Crashfield.Tests.Powerups;
 

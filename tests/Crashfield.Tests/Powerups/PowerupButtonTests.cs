@@ -150,7 +150,7 @@ public class PowerupButtonTests
     public void Fire_TurboMountsFlamesAndBoosts_TurretsMountAndSetUp()
     {
         var f = new PowerupRig();
-        var mount = f.Car!.Transform.GetChild(powerupManager.MountChild);
+        var mount = f.Car!.Transform.GetChild(CarChildren.Mount);
         foreach (int num in new[] { Powerup.Turbo, Powerup.Tesla, Powerup.MachineGun })
         {
             Zabrin.powerup_active = num;

@@ -8,6 +8,7 @@ using Crashfield.Run;
 using Crashfield.State;
 using Crashfield.Tests.Support;
 using Crashfield.Vehicles;
+using Crashfield.Content.Props;
 
 namespace Crashfield.Tests.Powerups;
 

@@ -78,6 +78,27 @@ public class PanelsInPlayTests
             Assert.True(RealHud.DrawOrder(m.GameObject) < RealHud.DrawOrder(ui.deathMenu!), "a message draws over WRECKED");
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void MissionMessage_KeepsItsPlaceOnScreen_WhenTheWindowChangesSize(int width, int height)
+    {
+        var f = RealRun.Start();
+        f.Game.Input.Resize(1280, 720);
+        f.Game.Step(2);
+        f.Game.Input.Press(KeyboardKey.Escape);
+        f.Game.StepSeconds(1f);          // while paused the mission message comes up
+        var msg = RealRun.All<UiMsg>(f).First(m => m.GameObject.ActiveInHierarchy);
+        float heightShare = msg.ScreenPosition.Y / 720f, widthShare = msg.ScreenPosition.X / 1280f;
+
+        f.Game.Input.Resize(width, height);   // F11 back from fullscreen, or a turned screen
+        f.Game.Step(1);
+        Assert.Equal(heightShare, msg.ScreenPosition.Y / height, 3);
+        Assert.InRange(msg.ScreenPosition.X / width, widthShare - 0.05f, widthShare);
+        var at = UiRect.Of(msg.GameObject).Position;
+        Assert.Equal(msg.ScreenPosition.Y, at.Y, 1);
+    }
+
     [Fact]
     public void EveryOtherHudElement_DrawsUnderTheMenus()
     {
@@ -92,6 +113,28 @@ public class PanelsInPlayTests
             .Where(g => g.GameObject.IsAlive && RealHud.DrawOrder(g.GameObject) > firstMenu && !menus.Any(m => IsUnder(g.GameObject, m)))
             .Select(g => g.GameObject.Name).ToList();
         Assert.True(above.Count == 0, "drawn over the menus: " + string.Join(", ", above));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(800, 600)]
+    public void NewRecordStar_SitsBesideTheTimeItMarks_NeverUnderIt(int width, int height)
+    {
+        var f = RealRun.Start();
+        f.Game.Input.Resize(width, height);
+        f.Game.StepSeconds(3f);
+        RealHud.WreckAndWaitForTheTally(f);
+        var ui = RealHud.Ui(f);
+        var time = RealHud.Child(ui.deathMenu!, "time");
+        var star = RealHud.Child(time, "record");
+        Assert.True(star.ActiveInHierarchy, "a first run's time is a record");
+        var text = time.GetComponent<UiText>()!;
+        // The value is drawn inside its box from the box's right edge, so the box is where its letters can be.
+        Assert.True(text.Alignment == TextAlignment.MiddleRight && text.ShrinkToFit, "the time may spill out of its box");
+        Assert.False(Overlap(Box(time), Box(RealHud.Child(star, "star"))), $"the time {Box(time)} runs under the star {Box(star)}");
+        Assert.True(Inside(Box(star), Box(RealHud.Child(ui.deathMenu!, "panel"))), "the record mark sticks out of the panel");
+        Assert.False(Overlap(Box(time), Box(RealHud.Child(ui.deathMenu!, "clock"))), "the time runs over the clock");
     }
 
     private static bool IsUnder(Crashfield.Platform.Scene.GameObject go, Crashfield.Platform.Scene.GameObject root)

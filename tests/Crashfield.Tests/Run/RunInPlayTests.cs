@@ -42,6 +42,26 @@ public class RunInPlayTests(ITestOutputHelper log)
         Assert.Equal(3, Zabrin.currentSeconds);
     }
 
+    [Fact]
+    public void Restart_FromThePauseMenu_StartsTheNewRunsClockAtZero()
+    {
+        var f = GameFixture.Playing();
+        f.StartRun();
+        f.Game.StepSeconds(5.05f);
+        Assert.True(Zabrin.currentSeconds >= 5);
+        f.Game.Input.Press(KeyboardKey.Escape);
+        f.Game.Step(2);
+        f.Click("restart");
+        f.Game.Step(3);
+        var ui = RealHud.Ui(f);
+        Assert.Equal("00:00", ui.timeTxt!.Text);
+        f.StartRun();
+        f.Game.StepSeconds(2.05f);
+        Assert.Equal(2, Zabrin.currentSeconds);
+        RealHud.WreckAndWaitForTheTally(f);
+        Assert.Equal(2, Zabrin.top3Times[0]);      // the record is the run played, not the one abandoned
+    }
+
     private static AudioSource MusicSource(GameFixture f) => f.Rig.GetComponentInChildren<musicMaster>()!.GetComponent<AudioSource>()!;
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class GameFixture
         Game = new TestEngine(seed);
         GameContent.Register(Game.Engine);
         if (fixtureTiles)
-            foreach (var path in new[] { "tiles/countryside", "tiles/highway", "tiles/canal", "tiles/postApoc" })
+            foreach (var path in LandTile.Paths)
                 Game.Engine.Resources.Register(path, new Template(path, root => root.Tag = "GroundBoss"));
         Game.Engine.LoadSceneNow("game");
         Game.Step();            // the first entry asks for the reload, done at the end of this frame

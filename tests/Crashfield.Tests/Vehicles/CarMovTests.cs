@@ -15,7 +15,7 @@ public class CarMovTests
     {
         Zabrin.resetToInitialValues();
         var t = new TestEngine();
-        Crashfield.Content.Layers.SetUp(t.Engine.Physics);
+        Layers.SetUp(t.Engine.Physics);
         var ground = new GameObject(t.Engine, "ground") { Tag = "Ground", Layer = 8 };
         ground.AddComponent(new BoxCollider { Size = new Vector3(2000f, 1f, 2000f), Center = new Vector3(0f, -0.5f, 0f), Friction = 0f, FlatGround = true });
         var car = t.Engine.Resources.Load("cars/000_ibiza") ?? Register(t);

@@ -20,7 +20,7 @@ public class ChaseBiteTests
 
         public override void OnCollisionEnter(Collision collision)
         {
-            if (collision.Rigidbody != null && collision.Rigidbody.GameObject.Layer == carHP.CarLayer) By.Add(collision.Rigidbody.GameObject);
+            if (collision.Rigidbody != null && collision.Rigidbody.GameObject.Layer == Layers.Cars) By.Add(collision.Rigidbody.GameObject);
         }
     }
 

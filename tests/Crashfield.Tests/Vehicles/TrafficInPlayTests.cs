@@ -2,6 +2,7 @@ using System.Numerics;
 using Crashfield.Platform.Physics;
 using Crashfield.Tests.Support;
 using Crashfield.Vehicles;
+using Crashfield.State;
 
 namespace Crashfield.Tests.Vehicles;
 
@@ -23,7 +24,7 @@ public class TrafficInPlayTests
         {
             var tyre = w.Transform.Find("model")!;
             var bottom = tyre.Position - w.Transform.Up * w.Radius;
-            Assert.True(f.Game.Engine.Physics.Raycast(bottom + Vector3.UnitY * 3f, -Vector3.UnitY, 10f, 1 << Crashfield.Content.Layers.Ground, out var hit));
+            Assert.True(f.Game.Engine.Physics.Raycast(bottom + Vector3.UnitY * 3f, -Vector3.UnitY, 10f, 1 << Layers.Ground, out var hit));
             yield return (w.GameObject.Name, bottom.Y - hit.Point.Y);
         }
     }
@@ -62,7 +63,7 @@ public class TrafficInPlayTests
                 var car = d.CurrentCar;
                 if (car == null) continue;
                 var bottom = car.Transform.Position + car.Transform.Up * Crashfield.Content.Cars.CarBuilder.GroundY;
-                Assert.True(f.Game.Engine.Physics.Raycast(bottom + Vector3.UnitY * 20f, -Vector3.UnitY, 40f, 1 << Crashfield.Content.Layers.Ground, out var hit),
+                Assert.True(f.Game.Engine.Physics.Raycast(bottom + Vector3.UnitY * 20f, -Vector3.UnitY, 40f, 1 << Layers.Ground, out var hit),
                     $"no ground under the chaser at {bottom}");
                 float gap = bottom.Y - hit.Point.Y;
                 seen[car] = seen.TryGetValue(car, out var low) ? MathF.Min(low, gap) : gap;

@@ -4,14 +4,13 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Vehicles;
 using Raylib_cs;
+using Crashfield.State;
 
 namespace Crashfield.Content.Cars;
 
 /// <summary>
 /// Builds a car's object tree from its table row. The root carries the body (stored kinematic), the
-/// controller (stored disabled) and the body box; child 0 is the model, child 1 the wheel holder (per wheel:
-/// child 0 the drift emitter, child 1 the model), child 2 the mount point on the roof, child 3 the ground
-/// sensor.
+/// controller (stored disabled) and the body box; its children come in the order <see cref="CarChildren"/> names.
 /// </summary>
 public static class CarBuilder
 {
@@ -55,7 +54,7 @@ public static class CarBuilder
             root.AddComponent(new carPaint
             {
                 body = row.Look.Body,
-                bodyRenderer = root.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>(),
+                bodyRenderer = root.Transform.GetChild(CarChildren.Model).GameObject.GetComponent<MeshRenderer>(),
                 coats = coats,
             });
             CarLife.Add(root, row, body, meshes, looseWheel);

@@ -8,6 +8,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Vehicles;
 using Crashfield.World;
 using Raylib_cs;
+using Crashfield.State;
 
 namespace Crashfield.Content.Cars;
 

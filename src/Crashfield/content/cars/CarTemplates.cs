@@ -1,14 +1,14 @@
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Content.Cars;
 
 /// <summary>
-/// The car templates, one per catalogue car, at resource path "cars/" followed by the car code. Each is built
+/// The car templates, one per catalogue car, at <see cref="CarCatalogue.TemplatePath"/>. Each is built
 /// (meshes included) the first time it is asked for and then shared.
 /// </summary>
 public static class CarTemplates
 {
-    public const string PathPrefix = "cars/";
 
     private static readonly Dictionary<string, Lazy<Template>> templates =
         CarTable.Rows.ToDictionary(r => r.Code, r => new Lazy<Template>(() => CarBuilder.CreateTemplate(r)), StringComparer.Ordinal);
@@ -21,7 +21,7 @@ public static class CarTemplates
         foreach (var row in CarTable.Rows)
         {
             var lazy = templates[row.Code];
-            resources.Register(PathPrefix + row.Code, () => lazy.Value);
+            resources.Register(CarCatalogue.TemplatePath(row.Code), () => lazy.Value);
         }
     }
 }

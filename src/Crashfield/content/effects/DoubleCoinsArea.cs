@@ -5,7 +5,7 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Effects;
 
 /// <summary>
 /// The double-coins area: a glowing gold pad on the ground with a bright rim, a faint column of light over it and
@@ -21,10 +21,10 @@ public static class DoubleCoinsArea
     public const float TriggerHeight = 8f;
     public const float CoinHeight = 34f;
 
-    private static readonly Color PadGlow = new(255, 204, 46, 140);
+    private static readonly Color PadGlow = Palette.Gold with { A = 140 };
     private static readonly Color Rim = new(255, 226, 110, 235);
     private static readonly Color Column = new(255, 214, 80, 30);
-    private static readonly Color Coin = new(255, 204, 46, 255);
+    private static readonly Color Coin = Palette.Gold;
     private static readonly Color CoinEdge = new(205, 140, 20, 255);
     private static readonly Color Glyph = new(204, 0, 0, 255);
 

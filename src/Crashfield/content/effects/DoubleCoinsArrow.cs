@@ -3,7 +3,7 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Effects;
 
 /// <summary>
 /// The red arrow over the player's car that leads to the double-coins area: a thick flat arrow along its forward

@@ -1,7 +1,7 @@
 using Crashfield.Goals;
 using Crashfield.Platform.Scene;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Effects;
 
 /// <summary>The templates of the missions, achievements and double-coins area, and their managers on the rig.</summary>
 public static class GoalsContent

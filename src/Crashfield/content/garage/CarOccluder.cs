@@ -2,13 +2,15 @@ using System.Numerics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Raylib_cs;
+using Crashfield.State;
+using Crashfield.Garage;
 
 namespace Crashfield.Content.Garage;
 
 /// <summary>
 /// The cover over a car the player does not own: a dark see-through plate with a gold padlock, kept in front
 /// of the car and facing the camera (<see cref="CoverFacingCamera"/>), over the car drawn as a dark silhouette. It is drawn
-/// in the car strip and scaled with its car (3.7 small, 6.7 on display), so it is built in units of that scale:
+/// in the car strip and scaled with its car (<see cref="Crashfield.Garage.garageCarSize"/> sets both sizes), so it is built in units of that scale:
 /// on display it is about as large as a card.
 /// </summary>
 public static class CarOccluder
@@ -21,9 +23,9 @@ public static class CarOccluder
 
     public static Template Template { get; } = new("carOccluder", root =>
     {
-        root.Layer = ShowroomLayout.StripLayer;
+        root.Layer = Layers.GarageStrip;
         var face = root.CreateChild("plate");
-        face.Layer = ShowroomLayout.StripLayer;
+        face.Layer = Layers.GarageStrip;
         face.AddComponent<CoverFacingCamera>();
         face.AddComponent(new MeshRenderer
         {
@@ -31,7 +33,7 @@ public static class CarOccluder
             OffsetScale = new Vector3(PlateSize.X, PlateSize.Y, 1f),
         });
         var lockObj = face.CreateChild("padlock", new Vector3(0f, 0f, -0.01f));
-        lockObj.Layer = ShowroomLayout.StripLayer;
+        lockObj.Layer = Layers.GarageStrip;
         lockObj.AddComponent(new MeshRenderer { Shape = padlock.Value, Emissive = true });
     });
 
@@ -39,7 +41,7 @@ public static class CarOccluder
     private static MeshShape BuildPadlock()
     {
         var b = new MeshBuilder();
-        var gold = new Color(255, 204, 46, 255);
+        var gold = Palette.Gold;
         var steel = new Color(210, 216, 228, 255);
         var hole = new Color(110, 70, 10, 255);
         void Rect(float x0, float y0, float x1, float y1, float z, Color c) =>

@@ -70,7 +70,7 @@ public static class GarageCarStrip
     private static void Backdrop(UiRect over, string name, float depth, MeshShape shape)
     {
         var quad = over.GameObject.CreateChild(name);
-        quad.Layer = ShowroomLayout.StripLayer;
+        quad.Layer = Layers.GarageStrip;
         quad.AddComponent(new MeshRenderer { Shape = shape, Color = GarageStyle.Sidebar, Emissive = true });
         quad.AddComponent(new ScreenQuad { target = over, depth = depth });
     }
@@ -90,7 +90,7 @@ public static class GarageCarStrip
         go.AddComponent(new garageCarBtn { carOcultadorTemplate = CarOccluder.Template, modelDepth = ShowroomLayout.ModelDepth });
 
         var quad = go.CreateChild("card");
-        quad.Layer = ShowroomLayout.StripLayer;
+        quad.Layer = Layers.GarageStrip;
         var card = quad.AddComponent(new MeshRenderer { Shape = cardShape, Color = GarageStyle.Card, Emissive = true });
         quad.AddComponent(new ScreenQuad { target = rect, depth = ShowroomLayout.CardDepth });
 

@@ -20,7 +20,7 @@ public static class GarageIcons
 
     private static readonly Lazy<Sprite> padlock = new(() => Sprite.Paint("padlock", 64, 64, p => p
         .StrokeCircle(new Vector2(32, 38), 13, 7, new Color(220, 226, 236, 255))
-        .FillRoundedRect(12, 4, 40, 34, 6, new Color(255, 204, 46, 255))
+        .FillRoundedRect(12, 4, 40, 34, 6, Palette.Gold)
         .FillCircle(new Vector2(32, 24), 5, new Color(110, 70, 10, 255))
         .FillRect(30, 12, 4, 10, new Color(110, 70, 10, 255))));
 
@@ -44,10 +44,10 @@ public static class GarageIcons
         .FillCircle(new Vector2(25, 39), 7, new Color(255, 255, 255, 255))));
 
     private static readonly Lazy<Sprite> trophy = new(() => Sprite.Paint("trophy", 64, 64, p => p
-        .StrokeCircle(new Vector2(16, 44), 9, 5, new Color(255, 204, 46, 255))
-        .StrokeCircle(new Vector2(48, 44), 9, 5, new Color(255, 204, 46, 255))
-        .FillPolygon(new[] { new Vector2(14, 58), new Vector2(50, 58), new Vector2(44, 30), new Vector2(20, 30) }, new Color(255, 204, 46, 255))
-        .FillCircle(new Vector2(32, 30), 12, new Color(255, 204, 46, 255))
+        .StrokeCircle(new Vector2(16, 44), 9, 5, Palette.Gold)
+        .StrokeCircle(new Vector2(48, 44), 9, 5, Palette.Gold)
+        .FillPolygon(new[] { new Vector2(14, 58), new Vector2(50, 58), new Vector2(44, 30), new Vector2(20, 30) }, Palette.Gold)
+        .FillCircle(new Vector2(32, 30), 12, Palette.Gold)
         .FillRect(28, 12, 8, 10, new Color(230, 170, 30, 255))
         .FillRoundedRect(16, 4, 32, 10, 3, new Color(230, 170, 30, 255))));
 

@@ -16,7 +16,7 @@ public static class GarageStyle
     public static readonly Color CardLocked = new(30, 35, 58, 255);
     public static readonly Color CardShown = new(255, 232, 160, 255);
     public static readonly Color CardFrame = new(255, 255, 255, 46);
-    public static readonly Color CardShownFrame = new(255, 204, 46, 255);
+    public static readonly Color CardShownFrame = Palette.Gold;
     public static readonly Color ShownName = new(60, 40, 10, 255);
     public static readonly Color LockedName = new(130, 140, 170, 255);
 
@@ -32,7 +32,7 @@ public static class GarageStyle
     /// <summary>A locked car on the turntable is drawn as a dark silhouette of this colour.</summary>
     public static readonly Color Silhouette = new(34, 38, 60, 255);
 
-    public static readonly Color Gold = new(255, 204, 46, 255);
+    public static readonly Color Gold = Palette.Gold;
     public static readonly Color Silver = new(196, 206, 228, 255);
     public static readonly Color Bronze = new(214, 130, 70, 255);
 }

@@ -47,7 +47,7 @@ public static class GiftBoxModel
         go.Transform.LocalRotation = Euler.ToQuaternion(-90f, 0f, 0f);
         return go.AddComponent(new ParticleEmitter
         {
-            StartColor = new Color(255, 204, 46, 255), StartSize = 0.38f, StartSpeed = 11f, Variation = 0.45f,
+            StartColor = Palette.Gold, StartSize = 0.38f, StartSpeed = 11f, Variation = 0.45f,
             Lifetime = 2f, GravityModifier = 1.4f, Drag = 0.3f, EmissionRate = 0f, Looping = false, Duration = 0.1f,
             Shape = EmitterShape.Cone, ConeAngle = 38f, Radius = 1.2f, RenderMode = ParticleRenderMode.Cube,
             FadeOut = true, MaxParticles = 820,

@@ -6,6 +6,8 @@ using Crashfield.Platform.Scene;
 using Crashfield.Vehicles;
 using Raylib_cs;
 using Transform = Crashfield.Platform.Scene.Transform;
+using Crashfield.State;
+using Crashfield.Content.Scenes;
 
 namespace Crashfield.Content.Garage;
 
@@ -70,7 +72,7 @@ public static class Showroom
         Glow(table, "ring", new Vector3(0f, 0.205f, 0f), ShowroomLayout.TurntableRadius + 0.45f, new Color(90, 230, 255, 255));
 
         var top = table.CreateChild("top");
-        top.Tag = "RotMaster";
+        top.Tag = Tags.RotMaster;
         top.AddComponent(new constantRotation { speed = 0.5f });
         top.AddComponent(new MeshRenderer { Shape = ShowroomMeshes.TurntableTop });
         top.CreateChild("rim").AddComponent(new MeshRenderer { Shape = ShowroomMeshes.RimLights, Emissive = true });

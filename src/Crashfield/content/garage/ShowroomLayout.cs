@@ -9,8 +9,6 @@ namespace Crashfield.Content.Garage;
 /// </summary>
 public static class ShowroomLayout
 {
-    /// <summary>Layer of the car strip (models, cards, sidebar): drawn by its own camera over the showroom.</summary>
-    public const int StripLayer = 20;
 
     /// <summary>Vertical field of view of both garage cameras, degrees.</summary>
     public const float FieldOfView = 29f;
@@ -25,7 +23,7 @@ public static class ShowroomLayout
     public const float TurntableTop = 0.8f;
 
     /// <summary>The car on the turntable is drawn at this scale.</summary>
-    public const float DisplayScale = 2f;
+    public const float DisplayScale = Crashfield.Garage.garageCarSize.TurntableScale;
 
     public static readonly Vector3 CarBoxSpot = new(-27f, 0f, -50f);
     public static readonly Vector3 GiftSpot = new(27f, 0f, -50f);

@@ -13,6 +13,9 @@ namespace Crashfield.Content.Hud;
 /// <summary>The death menu with its tally: run time, coins still to count, wallet, "+" counted, records, buttons.</summary>
 public static class DeathMenu
 {
+    private const float MarkWidth = 180f;
+    private const float ClockRoom = 50f;     // the clock icon at the left of the time row
+
     public static GameObject Build(Engine engine, GameObject root, UiManager ui)
     {
         _ = engine;
@@ -63,13 +66,19 @@ public static class DeathMenu
         return menu;
     }
 
-    /// <summary>The "new record" star shown beside a tally label (its child 0).</summary>
+    /// <summary>The "new record" star shown beside a tally label (its child 0). The value ends where the
+    /// star begins, so a long time or count never runs under it.</summary>
     private static void Record(GameObject label)
     {
-        var mark = Box(label, "record", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(180f, 40f));
+        var value = UiRect.Of(label);
+        value.OffsetMin = new Vector2(ClockRoom, 0f);
+        value.OffsetMax = new Vector2(-MarkWidth - 16f, 0f);
+        var text = label.GetComponent<UiText>()!;
+        text.Alignment = TextAlignment.MiddleRight;
+        text.ShrinkToFit = true;
+        var mark = Box(label, "record", new Vector2(1f, 0.5f), new Vector2(MarkWidth + 6f, 0f), new Vector2(MarkWidth, 40f));
         Icon(mark.GameObject, "star", HudIcons.Star, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
-        var text = Label(mark.GameObject, "text", "NEW RECORD", 22f, Gold, TextAlignment.MiddleRight, outline: true);
-        _ = text;
+        Label(mark.GameObject, "text", "NEW RECORD", 22f, Gold, TextAlignment.MiddleRight, outline: true);
         mark.GameObject.SetActive(false);
         // The mark must be the label's child 0.
         if (label.Transform.GetChild(0).GameObject != mark.GameObject) throw new InvalidOperationException("record mark must be child 0");

@@ -9,7 +9,7 @@ public static class HudIcons
 {
     private static readonly Lazy<Sprite> coin = new(() => Sprite.Paint("coin", 64, 64, p => p
         .FillCircle(new Vector2(32, 32), 30, new Color(196, 140, 20, 255))
-        .FillCircle(new Vector2(32, 32), 25, new Color(255, 204, 46, 255))
+        .FillCircle(new Vector2(32, 32), 25, Palette.Gold)
         .FillStar(new Vector2(32, 32), 5, 15, 6.5f, new Color(255, 240, 150, 255))));
 
     private static readonly Lazy<Sprite> heart = new(() => Sprite.Paint("heart", 64, 64, p => p
@@ -43,7 +43,7 @@ public static class HudIcons
         .Line(new Vector2(32, 32), new Vector2(43, 27), 4, Color.White)));
 
     private static readonly Lazy<Sprite> star = new(() => Sprite.Paint("star", 64, 64, p => p
-        .FillStar(new Vector2(32, 32), 5, 29, 12, new Color(255, 204, 46, 255))));
+        .FillStar(new Vector2(32, 32), 5, 29, 12, Palette.Gold)));
 
     private static readonly Lazy<Sprite> gear = new(() => Sprite.Paint("gear", 64, 64, p =>
     {

@@ -14,7 +14,7 @@ public static class HudKit
     public static readonly Color PanelBorder = new(255, 255, 255, 46);
     public static readonly Color TextColor = Color.White;
     public static readonly Color Secondary = new(196, 206, 228, 255);
-    public static readonly Color Gold = new(255, 204, 46, 255);
+    public static readonly Color Gold = Palette.Gold;
     public static readonly Color Outline = new(18, 20, 34, 255);
 
     public static UiRect Box(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

@@ -5,6 +5,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Crashfield.Run;
 using Raylib_cs;
+using Crashfield.State;
 
 namespace Crashfield.Content.Hud;
 
@@ -24,7 +25,7 @@ public static class InterfaceCamera
     public const float CoinRadius = 0.78f;
 
     private static readonly Color Rim = new(214, 150, 20, 255);
-    private static readonly Color Face = new(255, 204, 46, 255);
+    private static readonly Color Face = Palette.Gold;
     private static readonly Color Mark = new(255, 236, 140, 255);
 
     private static readonly Lazy<MeshShape> coinMesh = new(() =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 using Crashfield.Run;
+using Crashfield.State;
 using Raylib_cs;
 using static Crashfield.Content.Hud.HudKit;
 
@@ -37,6 +38,8 @@ public static class PauseMenu
         Button(panel.GameObject, "restart", "RESTART", centre, new Vector2(0f, -82f), new Vector2(320f, 70f), RestartOrange, () =>
         {
             ui.PauseContinuePressed();
+            // The abandoned run's seconds would otherwise start the new run's clock and count toward its time record.
+            Zabrin.currentSeconds = 0;
             ui.PauseRestartPressed();
         }, 34f);
         Button(panel.GameObject, "settings", "SETTINGS", centre, new Vector2(0f, -168f), new Vector2(320f, 70f),

@@ -4,6 +4,7 @@ using Crashfield.Platform.UI;
 using Crashfield.Powerups;
 using Raylib_cs;
 using static Crashfield.Content.Hud.HudKit;
+using Crashfield.Content.Props;
 
 namespace Crashfield.Content.Hud;
 

@@ -6,7 +6,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>
 /// "turrets/MG": a swivel base with the gun as its first child (barrels along the gun's forward axis, an ammo
@@ -14,7 +14,7 @@ namespace Crashfield.Content;
 /// </summary>
 public static class MgTurretTemplate
 {
-    public const string Path = "turrets/MG";
+    public static string Path => Powerup.Rows[Powerup.MachineGun].TemplatePath!;
 
     private static readonly Color Base = new(60, 64, 74, 255);
     private static readonly Color Steel = new(40, 44, 52, 255);

@@ -4,8 +4,9 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
+using Crashfield.Content.Props;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>
 /// "mine": a dark spiked disc with a yellow warning band; its first child is the red warning light with a
@@ -13,7 +14,7 @@ namespace Crashfield.Content;
 /// </summary>
 public static class MineTemplate
 {
-    public const string Path = "mine";
+    public static string Path => Powerup.Rows[Powerup.Mine].TemplatePath!;
 
     private static readonly Color Body = new(50, 52, 60, 255);
     private static readonly Color Band = new(242, 197, 49, 255);

@@ -5,12 +5,12 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>"oil": a dark, glossy, irregular slick, dropped at a quarter of its size; it grows to 4 units across and more.</summary>
 public static class OilTemplate
 {
-    public const string Path = "oil";
+    public static string Path => Powerup.Rows[Powerup.Oil].TemplatePath!;
     public const float StartScale = 0.25f;
 
     private static readonly Lazy<MeshShape> slick = new(() =>

@@ -7,7 +7,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>
 /// The power-up box: a gold crate with a white question mark on every side, spinning and bobbing above a
@@ -20,7 +20,7 @@ public static class PowerupBoxTemplate
     public const float HoverHeight = 1.6f;
 
     private static readonly Color Frame = new(214, 120, 18, 255);
-    private static readonly Color Panel = new(255, 204, 46, 255);
+    private static readonly Color Panel = Palette.Gold;
     private static readonly Color Mark = new(250, 250, 255, 255);
 
     private static readonly string[] QuestionMark =

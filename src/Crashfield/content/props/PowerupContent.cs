@@ -1,7 +1,8 @@
 using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
+using Crashfield.Content.Props;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>Registers the power-up templates, and sets up the power-up managers of the camera rig and the two buttons.</summary>
 public static class PowerupContent

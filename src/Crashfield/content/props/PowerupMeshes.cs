@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>
 /// Vertex-coloured triangle lists for the power-up props and effects. A triangle a, b, c faces the side that

@@ -6,7 +6,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>
 /// "turrets/tesla": a copper coil with a glowing ball on a dark base, ringed by eight lamps (children 0 to 7,
@@ -14,7 +14,7 @@ namespace Crashfield.Content;
 /// </summary>
 public static class TeslaTurretTemplate
 {
-    public const string Path = "turrets/tesla";
+    public static string Path => Powerup.Rows[Powerup.Tesla].TemplatePath!;
     /// <summary>How much bigger than its first drawing the turret is built, to read on the roof at the game's zoom.</summary>
     public const float Size = 1.8f;
     public const float LampRing = 0.55f * Size;

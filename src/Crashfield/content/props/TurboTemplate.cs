@@ -5,12 +5,12 @@ using Crashfield.Powerups;
 using Crashfield.World;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>"turrets/turbo": two flickering exhaust flames at the car's back for the three seconds of the boost.</summary>
 public static class TurboTemplate
 {
-    public const string Path = "turrets/turbo";
+    public static string Path => Powerup.Rows[Powerup.Turbo].TemplatePath!;
 
     /// <summary>From the car's mount point (on the roof, at its middle) to its tail, just above the bumper.</summary>
     public static readonly Vector3 FromMount = new(0f, -0.9f, -2.1f);

@@ -7,8 +7,11 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Run;
 using Crashfield.Vehicles;
+using Crashfield.State;
+using Crashfield.Content.Effects;
+using Crashfield.Content.Props;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Scenes;
 
 /// <summary>
 /// The game scene: the camera rig tagged "GameController" with its managers, the main camera as child 0 looking
@@ -36,13 +39,11 @@ public static class GameScene
         sun.Transform.Rotation = LookRotation(new Vector3(0.29f, -0.84f, 0.46f));
         sun.AddComponent<Light>();
 
-        var rig = new GameObject(engine, "camRig") { Tag = "GameController" };
+        var rig = new GameObject(engine, "camRig") { Tag = Tags.GameController };
         var director = rig.AddComponent<mainManager>();
-        director.mainLandPrefab = engine.Resources.Load("tiles/countryside");
+        for (int kind = 0; kind < LandTile.Count; kind++)
+            director.landTiles[kind] = engine.Resources.Load(LandTile.Paths[kind]);
         director.playerMarkerPrefab = engine.Resources.Load(Effects.PlayerMarker.Path);
-        director.highwayLandPrefab = engine.Resources.Load("tiles/highway");
-        director.canalLandPrefab = engine.Resources.Load("tiles/canal");
-        director.postApocLand = engine.Resources.Load("tiles/postApoc");
         var cam = rig.AddComponent<gameCam>();
         rig.AddComponent(new InputForPlayer { myCam = cam });
         rig.AddComponent(new AudioSource { Clip = GameSounds.Hit, Volume = 0.6f });

@@ -10,8 +10,9 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 using Raylib_cs;
+using Crashfield.State;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Scenes;
 
 /// <summary>
 /// The garage scene: the showroom, the controller tagged "GameController" with <see cref="garageMenuManager"/>
@@ -31,7 +32,7 @@ public static class GarageScene
     {
         var room = Showroom.Build(engine);
 
-        var ctrl = new GameObject(engine, "garageMenu") { Tag = "GameController" };
+        var ctrl = new GameObject(engine, "garageMenu") { Tag = Tags.GameController };
         ctrl.Transform.Rotation = Euler.ToQuaternion(StartEuler);
         ctrl.Transform.Position = StartPosition;
         var manager = ctrl.AddComponent<garageMenuManager>();
@@ -42,7 +43,7 @@ public static class GarageScene
         cam.AddComponent(new Camera
         {
             FieldOfView = ShowroomLayout.FieldOfView, Near = 0.5f, Far = 400f, Background = new Color(16, 20, 34, 255),
-            CullingMask = ~(1 << ShowroomLayout.StripLayer),
+            CullingMask = ~(1 << Layers.GarageStrip),
         });
         cam.AddComponent(new ShowroomFraming { baseFieldOfView = ShowroomLayout.FieldOfView });
         // The car strip's own pass: same view, drawn over the showroom, so the floating models never meet a wall.
@@ -50,7 +51,7 @@ public static class GarageScene
         strip.AddComponent(new Camera
         {
             FieldOfView = ShowroomLayout.FieldOfView, Near = 1f, Far = 200f, IsMain = false, Depth = 1,
-            CullingMask = 1 << ShowroomLayout.StripLayer,
+            CullingMask = 1 << Layers.GarageStrip,
         });
         strip.AddComponent(new ShowroomFraming { baseFieldOfView = ShowroomLayout.FieldOfView });
 

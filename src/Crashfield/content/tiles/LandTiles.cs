@@ -1,4 +1,5 @@
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Content.Tiles;
 
@@ -10,27 +11,30 @@ public static class LandTiles
 {
     public const float Size = 200f;
 
-    public const string CountrysidePath = "tiles/countryside";
-    public const string HighwayPath = "tiles/highway";
-    public const string CanalPath = "tiles/canal";
-    public const string PostApocPath = "tiles/postApoc";
+    /// <summary>The builder of each kind of <see cref="LandTile"/>, in kind order.</summary>
+    private static readonly Lazy<Template>[] tiles =
+    [
+        new(CountrysideTile.CreateTemplate),
+        new(HighwayTile.CreateTemplate),
+        new(CanalTile.CreateTemplate),
+        new(PostApocTile.CreateTemplate),
+    ];
 
-    private static readonly Lazy<Template> countryside = new(CountrysideTile.CreateTemplate);
-    private static readonly Lazy<Template> highway = new(HighwayTile.CreateTemplate);
-    private static readonly Lazy<Template> canal = new(CanalTile.CreateTemplate);
-    private static readonly Lazy<Template> postApoc = new(PostApocTile.CreateTemplate);
+    /// <summary>How many kinds have a builder; a test holds it to <see cref="LandTile.Count"/>.</summary>
+    public static int BuilderCount => tiles.Length;
 
-    public static Template Countryside => countryside.Value;
-    public static Template Highway => highway.Value;
-    public static Template Canal => canal.Value;
-    public static Template PostApoc => postApoc.Value;
+    public static Template Countryside => tiles[LandTile.Countryside].Value;
+    public static Template Highway => tiles[LandTile.Highway].Value;
+    public static Template Canal => tiles[LandTile.Canal].Value;
+    public static Template PostApoc => tiles[LandTile.PostApoc].Value;
 
     public static void Register(Resources resources)
     {
-        resources.Register(CountrysidePath, () => Countryside);
-        resources.Register(HighwayPath, () => Highway);
-        resources.Register(CanalPath, () => Canal);
-        resources.Register(PostApocPath, () => PostApoc);
+        for (int kind = 0; kind < tiles.Length; kind++)
+        {
+            var tile = tiles[kind];
+            resources.Register(LandTile.Paths[kind], () => tile.Value);
+        }
     }
 
     /// <summary>A tile's root: tagged so the run director finds the tiles it lays.</summary>

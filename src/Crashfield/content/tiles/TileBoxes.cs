@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crashfield.Content.Props;
 
 namespace Crashfield.Content.Tiles;
 

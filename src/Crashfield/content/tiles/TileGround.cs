@@ -3,6 +3,7 @@ using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Raylib_cs;
+using Crashfield.State;
 
 namespace Crashfield.Content.Tiles;
 

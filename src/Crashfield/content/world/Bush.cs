@@ -3,6 +3,7 @@ using Crashfield.Content.Tiles;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Raylib_cs;
+using Crashfield.State;
 
 namespace Crashfield.Content.World;
 
@@ -13,7 +14,7 @@ namespace Crashfield.Content.World;
 public static class Bush
 {
     public const int Points = 1;
-    public const int Counter = 1;
+    public const int Counter = Counters.Bushes;
     public static readonly Vector3 TriggerSize = new(1.9f, 1.4f, 1.9f);
 
     /// <summary>Bushes are drawn this much bigger than their unit lumps, to read at the run camera's zoom.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Content.World;
 
@@ -11,7 +12,7 @@ namespace Crashfield.Content.World;
 public static class Cactus
 {
     public const int Points = 2;
-    public const int Counter = 3;
+    public const int Counter = Counters.Cacti;
     public static readonly Vector3 TriggerSize = new(1.2f, 2.8f, 1.2f);
 
     private const int Sides = 6;

@@ -3,6 +3,7 @@ using Crashfield.Content.Tiles;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Content.World;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crashfield.Content.Tiles;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Content.World;
 
@@ -12,7 +13,7 @@ namespace Crashfield.Content.World;
 public static class Corn
 {
     public const int Points = 1;
-    public const int Counter = 2;
+    public const int Counter = Counters.Corn;
     public static readonly Vector3 TriggerSize = new(2.6f, 2.3f, 2.6f);
 
     private static readonly Lazy<Template> template = new(() => Smashable.Create(new Smashable.Kind(

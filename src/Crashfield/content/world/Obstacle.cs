@@ -2,6 +2,7 @@ using System.Numerics;
 using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 
 namespace Crashfield.Content.World;
 

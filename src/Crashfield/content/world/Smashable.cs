@@ -5,6 +5,7 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.World;
 using Raylib_cs;
+using Crashfield.State;
 
 namespace Crashfield.Content.World;
 
@@ -15,8 +16,6 @@ namespace Crashfield.Content.World;
 /// </summary>
 public static class Smashable
 {
-    /// <summary>Loose pieces: not a car and not scenery, so they neither smash, hurt nor pay.</summary>
-    public const int DebrisLayer = Layers.Debris;
 
     /// <summary>Lighter than any car, heavy enough (with its drag) that the breaking blow sends a piece a few
     /// metres rather than out of sight.</summary>
@@ -72,7 +71,7 @@ public static class Smashable
         {
             var at = p.At + new Vector3(rng.Range(-0.1f, 0.1f), rng.Range(0f, 0.1f), rng.Range(-0.1f, 0.1f));
             var piece = root.CreateChild("piece", at);
-            piece.Layer = DebrisLayer;
+            piece.Layer = Layers.Debris;
             piece.Transform.LocalEulerAngles = new Vector3(rng.Range(-20f, 20f), rng.Range(0f, 360f), rng.Range(-20f, 20f));
             piece.AddComponent(new Rigidbody
             {

@@ -45,7 +45,7 @@ public static class WorldColors
     public static readonly Color FenceWoodLight = new(176, 124, 74, 255);
     public static readonly Color CrateWood = new(222, 158, 74, 255);
     public static readonly Color CrateFrame = new(170, 108, 48, 255);
-    public static readonly Color SignYellow = new(255, 204, 46, 255);
+    public static readonly Color SignYellow = Palette.Gold;
     public static readonly Color SignBlue = new(58, 118, 222, 255);
     public static readonly Color SignRed = new(226, 52, 48, 255);
     public static readonly Color Pole = new(176, 180, 188, 255);

@@ -5,6 +5,7 @@ using Crashfield.Platform.Physics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.World;
+using Crashfield.State;
 
 namespace Crashfield.Tests.Content.World;
 

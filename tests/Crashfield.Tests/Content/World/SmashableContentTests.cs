@@ -8,6 +8,7 @@ using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Run;
 using Crashfield.World;
+using Crashfield.State;
 
 namespace Crashfield.Tests.Content.World;
 

@@ -25,7 +25,7 @@ public sealed class TileContentTests(ITestOutputHelper output)
         Zabrin.activeMutator = mutator;
         var t = new TestEngine(5);
         GameContent.Register(t.Engine);
-        var turn = path == LandTiles.CanalPath && x < 0f ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
+        var turn = path == LandTile.CanalPath && x < 0f ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
         var tile = t.Engine.Resources.Load(path)!.Instantiate(t.Engine, new Vector3(x, 0f, 0f), turn);
         if (rig) MiniRig.Make(t.Engine, new Vector3(x, 0f, 0f));
         t.StepSeconds(rig ? 1f : 0.2f);
@@ -41,9 +41,9 @@ public sealed class TileContentTests(ITestOutputHelper output)
 
     public static TheoryData<string, float, int> Tiles() => new()
     {
-        { LandTiles.CountrysidePath, 0f, 0 }, { LandTiles.CountrysidePath, 1600f, 0 }, { LandTiles.CountrysidePath, -1000f, 0 },
-        { LandTiles.CountrysidePath, -1400f, 0 }, { LandTiles.HighwayPath, 0f, 0 }, { LandTiles.CanalPath, -600f, 0 },
-        { LandTiles.CanalPath, 1000f, 0 }, { LandTiles.PostApocPath, 0f, 10 },
+        { LandTile.CountrysidePath, 0f, 0 }, { LandTile.CountrysidePath, 1600f, 0 }, { LandTile.CountrysidePath, -1000f, 0 },
+        { LandTile.CountrysidePath, -1400f, 0 }, { LandTile.HighwayPath, 0f, 0 }, { LandTile.CanalPath, -600f, 0 },
+        { LandTile.CanalPath, 1000f, 0 }, { LandTile.PostApocPath, 0f, 10 },
     };
 
     [Theory]
@@ -56,7 +56,7 @@ public sealed class TileContentTests(ITestOutputHelper output)
     [InlineData(-2000f, "mainRoad")]
     public void Countryside_RoadSpawner_LaysTheColumnsPiece(float x, string piece)
     {
-        var (_, tile) = Lay(LandTiles.CountrysidePath, x);
+        var (_, tile) = Lay(LandTile.CountrysidePath, x);
 
         var roads = tile.Transform.Find("roads")!;
         Assert.True(roads.GameObject.GetComponent<landRoadSpawner>()!.roadSpawner);
@@ -69,7 +69,7 @@ public sealed class TileContentTests(ITestOutputHelper output)
     public void Tile_Traffic_StandsOnARightHandLaneFacingAlongItBothWays(string path, float x, int mutator)
     {
         var (_, tile) = Lay(path, x, mutator);
-        bool highway = path == LandTiles.HighwayPath;
+        bool highway = path == LandTile.HighwayPath;
         float[] lanes = highway
             ? Enumerable.Range(0, HighwayTile.LanesPerSide).Select(l => HighwayTile.LaneCentre(1, l)).ToArray()
             : [CountryRoad.LaneOffset(false, 0), CountryRoad.LaneOffset(false, 1)];
@@ -150,7 +150,7 @@ public sealed class TileContentTests(ITestOutputHelper output)
     [InlineData(-1000f, false)]
     public void Countryside_WestOfTheDesertEdge_IsSandWithCactiAndNoBushesOrCorn(float x, bool desert)
     {
-        var (t, tile) = Lay(LandTiles.CountrysidePath, x, rig: true);
+        var (t, tile) = Lay(LandTile.CountrysidePath, x, rig: true);
 
         var alive = t.Engine.Objects.All.Where(o => o.IsAlive).ToList();
         int cacti = alive.Count(o => o.Name == "cactus(Clone)");
@@ -164,7 +164,7 @@ public sealed class TileContentTests(ITestOutputHelper output)
     [Fact]
     public void Canal_Bridges_HoldTheRoadUpAcrossTheChannelAndNowhereElse()
     {
-        var (_, tile) = Lay(LandTiles.CanalPath, -600f);
+        var (_, tile) = Lay(LandTile.CanalPath, -600f);
         var ground = All<BoxCollider>(tile).Where(c => c.GameObject.CompareTag(Tags.Ground) && !c.IsTrigger).ToList();
         Assert.All(ground, c => Assert.Equal(Layers.Ground, c.GameObject.Layer));
         bool Held(float wx, float wz) => ground.Any(c =>

@@ -5,7 +5,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>
 /// "effects/meteor": the root stands on the ground where the meteor lands, with a dark mark; its first child,

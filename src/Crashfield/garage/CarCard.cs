@@ -1,11 +1,11 @@
 using System.Globalization;
-using Crashfield.Garage;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 using Crashfield.State;
+using Crashfield.Content.Garage;
 
-namespace Crashfield.Content.Garage;
+namespace Crashfield.Garage;
 
 /// <summary>
 /// The look of one car button of the strip: moves its floating model (and occluder) into the strip's layer, out
@@ -31,18 +31,12 @@ public sealed class CarCard : Component
     public override void OnStart()
     {
         button = GetComponent<garageCarBtn>();
-        manager = FindWithTag("GameController")?.GetComponent<garageMenuManager>();
+        manager = FindWithTag(Tags.GameController)?.GetComponent<garageMenuManager>();
         int.TryParse(GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int num);
         code = Zabrin.getCarCodeForNum(num);
         owned = num >= 0 && num < Zabrin.carsOwned.Length && Zabrin.carsOwned[num];
     }
 
-    /// <summary>The longest car that fits a card at the strip's small scale; longer ones are shrunk to it.</summary>
-    public const float FitLength = 4.1f;
-
-    /// <summary>The car on display is drawn this much larger than the others in the strip: enough to stand out,
-    /// little enough to stay inside its card.</summary>
-    public const float ShownInStrip = 0.95f;
 
     public override void OnFrame()
     {
@@ -69,7 +63,7 @@ public sealed class CarCard : Component
             // Dark on the light card; a locked car's cover hides the card, so its name stays light.
             bool dark = shown && owned;
             nameLabel.Color = dark ? GarageStyle.ShownName : owned || shown ? Raylib_cs.Color.White : GarageStyle.LockedName;
-            nameLabel.OutlineColor = dark ? null : Hud.HudKit.Outline;
+            nameLabel.OutlineColor = dark ? null : Crashfield.Content.Hud.HudKit.Outline;
         }
     }
 
@@ -77,10 +71,10 @@ public sealed class CarCard : Component
     {
         var size = model.GetComponent<garageCarSize>();
         if (size == null) return;
-        float length = model.GetComponent<Crashfield.Platform.Physics.BoxCollider>()?.Size.Z ?? FitLength;
-        size.fit = MathF.Min(1f, FitLength / MathF.Max(0.1f, length));
-        size.shownScale = ShownInStrip;
-        size.shownCover = garageCarSize.OtherCover * ShownInStrip / garageCarSize.OtherScale;
+        float length = model.GetComponent<Crashfield.Platform.Physics.BoxCollider>()?.Size.Z ?? garageCarSize.FitLength;
+        size.fit = MathF.Min(1f, garageCarSize.FitLength / MathF.Max(0.1f, length));
+        size.shownScale = garageCarSize.ShownInStrip;
+        size.shownCover = garageCarSize.OtherCover * garageCarSize.ShownInStrip / garageCarSize.OtherScale;
     }
 
     /// <summary>Every locked car alike: a dark shape under its padlock, its name hidden.</summary>
@@ -108,7 +102,7 @@ public sealed class CarCard : Component
 
     private static void SetLayer(Transform t)
     {
-        t.GameObject.Layer = ShowroomLayout.StripLayer;
+        t.GameObject.Layer = Layers.GarageStrip;
         for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i));
     }
 }

@@ -5,7 +5,7 @@ using Crashfield.Powerups;
 using Crashfield.World;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>The white puff shown on the car for a repair or a coin bonus: a ring of soft white balls that swell and fade.</summary>
 public static class WhitePufTemplate

@@ -1,7 +1,7 @@
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 
-namespace Crashfield.Content.Ui;
+namespace Crashfield.Garage;
 
 /// <summary>Scrolls a list once, when the scene starts, so that one of its items is in view.</summary>
 public sealed class ScrollListFocus : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 
-namespace Crashfield.Content.Ui;
+namespace Crashfield.Garage;
 
 /// <summary>
 /// Keeps its object, a flat unit square facing −z, over a UI box as seen by the main camera: at

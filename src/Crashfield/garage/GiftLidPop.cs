@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Scene;
 
-namespace Crashfield.Content.Garage;
+namespace Crashfield.Garage;
 
 /// <summary>Pops the daily gift's lid up and askew once the box has been opened (its result panel shows).</summary>
 public sealed class GiftLidPop : Component

@@ -1,8 +1,8 @@
-using Crashfield.Garage;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
+using Crashfield.Content.Garage;
 
-namespace Crashfield.Content.Garage;
+namespace Crashfield.Garage;
 
 /// <summary>
 /// Shows the UI panels of the garage controller's current menu mode and hides the others, so the screen-space

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Scene;
 
-namespace Crashfield.Content.Garage;
+namespace Crashfield.Garage;
 
 /// <summary>
 /// Keeps a locked car's cover plate between the car and the main camera: on the line from the camera to the

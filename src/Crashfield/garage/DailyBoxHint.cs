@@ -1,10 +1,9 @@
 using System.Globalization;
-using Crashfield.Garage;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 using Crashfield.State;
 
-namespace Crashfield.Content.Garage;
+namespace Crashfield.Garage;
 
 /// <summary>Tells on the main view's daily box button whether the box can be opened, or in how many minutes.</summary>
 public sealed class DailyBoxHint : Component

@@ -1,4 +1,4 @@
-namespace Crashfield.Content;
+namespace Crashfield.State;
 
 /// <summary>Physics layers of the game's objects.</summary>
 public static class Layers
@@ -17,6 +17,9 @@ public static class Layers
 
     /// <summary>3D things of the interface: only the interface camera draws them, and nothing collides with them.</summary>
     public const int Interface = 12;
+
+    /// <summary>The garage's car strip and card models: only the strip's own camera draws them.</summary>
+    public const int GarageStrip = 20;
 
     /// <summary>Names the layers and keeps debris out of every pair but the ground, so a smashed field costs little.</summary>
     public static void SetUp(Crashfield.Platform.Physics.PhysicsWorld physics)

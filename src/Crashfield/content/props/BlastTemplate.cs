@@ -5,7 +5,7 @@ using Crashfield.Powerups;
 using Crashfield.World;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>"effects/blast", for mines and meteor impacts: a white flash, an orange fireball, dark smoke and a burst of debris.</summary>
 public static class BlastTemplate

@@ -7,12 +7,12 @@ using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Raylib_cs;
 
-namespace Crashfield.Content;
+namespace Crashfield.Content.Props;
 
 /// <summary>"bubble": a translucent pale-blue sphere around the car, with a glint, and a trigger of its size.</summary>
 public static class BubbleTemplate
 {
-    public const string Path = "bubble";
+    public static string Path => Powerup.Rows[Powerup.Bubble].TemplatePath!;
     public const float Radius = 4f;
 
     private static readonly Color Skin = new(140, 214, 255, 72);

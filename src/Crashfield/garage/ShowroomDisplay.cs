@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Crashfield.Garage;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Platform.UI;
 using Crashfield.State;
 using Crashfield.Vehicles;
+using Crashfield.Content.Garage;
 
-namespace Crashfield.Content.Garage;
+namespace Crashfield.Garage;
 
 /// <summary>
 /// The car on display stands large on the turntable: whenever the garage controller's <c>carShown</c> changes,
@@ -42,13 +42,10 @@ public sealed class ShowroomDisplay : Component
         int num = Zabrin.getCarNumForCode(code);
         bool owned = num >= 0 && num < Zabrin.carsOwned.Length && Zabrin.carsOwned[num];
         var spot = Transform.Position + new Vector3(0f, ShowroomLayout.CarOriginHeight * scale, 0f);
-        car = Instantiate(Engine.Resources.Load("cars/" + code), spot, Transform.Rotation);
+        car = GarageDisplayCar.Show(this, code, spot, Transform.Rotation, rotationMaster: rotationMaster);
         if (car != null)
         {
             car.Transform.LocalScale = new Vector3(scale);
-            car.AddComponent(new mimicRotation { rotationMaster = rotationMaster });
-            var engine = car.GetComponent<sfx_engine>();
-            if (engine != null) engine.mute = true;
             shadows.Clear();
             car.GetComponentsInChildren(shadows, includeInactive: true);
             foreach (var s in shadows)
