@@ -8,9 +8,9 @@ namespace Crashfield.Platform.Physics;
 /// <summary>
 /// Continuous collision where it pays. A body that asks for it gets Jitter2's sweep only in steps in which a
 /// solid static collider other than flat ground, or another body that asks for it, lies within the reach of its
-/// step. A car alone on the ground (its commonest state) needs no sweep: the ground is thick, and sweeping it
-/// every step cost as much as the rest of the narrow phase. Car against car keeps the sweep, which shapes the
-/// impulse of a ram.
+/// step. A body alone over flat ground (the commonest state of a fast body) needs no sweep: the ground is thick,
+/// and sweeping it every step cost as much as the rest of the narrow phase. Two continuous bodies near each
+/// other keep the sweep, which shapes the impulse of a hit between them.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
