@@ -11,6 +11,9 @@ public enum LineAlignment
 
     /// <summary>The ribbon lies flat, facing up (marks on the ground).</summary>
     Ground,
+
+    /// <summary>A square beam, as wide seen from any side (gunfire, electric arcs).</summary>
+    Beam,
 }
 
 /// <summary>A polyline drawn as an unlit ribbon of <see cref="Width"/> world units through its points, in world

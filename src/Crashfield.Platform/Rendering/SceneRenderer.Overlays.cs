@@ -89,6 +89,12 @@ public sealed unsafe partial class SceneRenderer
             {
                 var b = line.GetWorldPosition(k);
                 var dir = b - a;
+                if (line.Alignment == LineAlignment.Beam)
+                {
+                    DrawBeam(a, b, half, col);
+                    a = b;
+                    continue;
+                }
                 var facing = line.Alignment == LineAlignment.Ground ? Vector3.UnitY
                     : cam.Orthographic ? camForward : (a + b) * 0.5f - camPos;
                 var side = Vector3.Cross(dir, facing);
@@ -108,6 +114,29 @@ public sealed unsafe partial class SceneRenderer
         if (!any) return;
         Rlgl.End();
         g.Stats.DrawCalls++;
+    }
+
+    /// <summary>The four long faces of a square beam from a to b, inside the open quad batch.</summary>
+    private static void DrawBeam(Vector3 a, Vector3 b, float half, Color col)
+    {
+        var dir = b - a;
+        float len = dir.Length();
+        if (len < 1e-6f) return;
+        dir /= len;
+        var u = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
+        u *= half / u.Length();
+        var v = Vector3.Cross(dir, u);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        for (int face = 0; face < 4; face++)
+        {
+            // Faces +u, +v, -u, -v, each spanned by its neighbours.
+            var n = face switch { 0 => u, 1 => v, 2 => -u, _ => -v };
+            var s = face switch { 0 => v, 1 => -u, 2 => -v, _ => u };
+            Corner(a + n - s, 0, 0);
+            Corner(a + n + s, 0, 1);
+            Corner(b + n + s, 1, 1);
+            Corner(b + n - s, 1, 0);
+        }
     }
 
     private void DrawBillboards(Graphics g, Camera cam)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 
 namespace Crashfield.Powerups;
@@ -14,16 +15,16 @@ public class tesla_llamp : Component
 
     private bool activated;
     private Transform? myTarget;
-    private SegmentLine? myLine;
+    private LineRenderer? myLine;
 
     public const float Jitter = 0.2f;
 
     public bool Activated => activated;
     public Transform? Target => myTarget;
-    public bool LineShowing => line != null && line.Visible;
+    public bool LineShowing => line != null && line.Enabled;
 
     // The lamp's own line, taken when first needed: a turret's scan may stop a lamp before it has started.
-    private SegmentLine? line => myLine ??= GetComponent<SegmentLine>();
+    private LineRenderer? line => myLine ??= GetComponent<LineRenderer>();
 
     public void activate(Transform target)
     {
@@ -34,7 +35,7 @@ public class tesla_llamp : Component
     public void stop()
     {
         activated = false;
-        if (line != null) line.Visible = false;
+        if (line != null) line.Enabled = false;
         zap?.Stop();
     }
 
@@ -53,11 +54,11 @@ public class tesla_llamp : Component
         if (arc == null) return;
         float d = Vector3.Distance(Transform.Position, target);
         int n = Math.Max(2, (int)MathF.Round(d, MidpointRounding.ToEven));
-        arc.positionCount = n;
+        arc.PositionCount = n;
         for (int k = 1; k <= n - 2; k++)
             arc.SetPosition(k, new Vector3(Random.Range(-Jitter, Jitter), Random.Range(-Jitter, Jitter), k));
         arc.SetPosition(n - 1, new Vector3(0f, 0f, d));
-        if (!arc.Visible) arc.Visible = true;
+        if (!arc.Enabled) arc.Enabled = true;
         if (zap != null)
         {
             zap.Transform.Position = target + new Vector3(0f, 0.6f, 0f);

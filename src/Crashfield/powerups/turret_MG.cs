@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crashfield.Platform.Audio;
+using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.State;
 using Crashfield.Vehicles;
@@ -22,7 +23,7 @@ public class turret_MG : Component
 
     private GameObject? gameboss;
     private Transform? closestTarget;
-    private SegmentLine? myLine;
+    private LineRenderer? myLine;
     private int callsToLive = 10;
     private readonly ChaserSlots slots = new();
     private Action? disableLineCall;
@@ -37,13 +38,13 @@ public class turret_MG : Component
 
     public Transform? ClosestTarget => closestTarget != null && closestTarget.GameObject ? closestTarget : null;
     public int CallsToLive => callsToLive;
-    public bool TracerShowing => myLine != null && myLine.Visible;
+    public bool TracerShowing => myLine != null && myLine.Enabled;
 
     public void Setup(GameObject boss)
     {
         gameboss = boss;
         slots.find(boss);
-        myLine = Transform.TryGetChild(0)?.GameObject.GetComponent<SegmentLine>();
+        myLine = Transform.TryGetChild(0)?.GameObject.GetComponent<LineRenderer>();
         audio = GetComponent<AudioSource>();
         Invoke(nameof(scanTargets), scanTargets, FirstScan, ScanEvery);
         Invoke(nameof(deathTick), deathTick, 1f, 1f);
@@ -78,10 +79,10 @@ public class turret_MG : Component
         if (target == null) return;
         if (myLine != null)
         {
-            myLine.positionCount = 2;
+            myLine.PositionCount = 2;
             myLine.SetPosition(0, tracerStart());
             myLine.SetPosition(1, target.Position);
-            myLine.Visible = true;
+            myLine.Enabled = true;
         }
         muzzleFlash?.SetActive(true);
         if (impactSparks != null)
@@ -95,7 +96,7 @@ public class turret_MG : Component
 
     public void disableLine()
     {
-        if (myLine != null) myLine.Visible = false;
+        if (myLine != null) myLine.Enabled = false;
         muzzleFlash?.SetActive(false);
     }
 

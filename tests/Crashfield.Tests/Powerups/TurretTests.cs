@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crashfield.Content;
+using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
 using Crashfield.Powerups;
 using Crashfield.State;
@@ -87,7 +88,7 @@ public class TurretTests
         f.T.StepSeconds(9.9f);
         Assert.False(mg.TracerShowing);
         Assert.Null(mg.ClosestTarget);
-        Assert.Equal(0, mg.Transform.GetChild(0).GameObject.GetComponent<SegmentLine>()!.SegmentObjectCount);
+        Assert.False(mg.Transform.GetChild(0).GameObject.GetComponent<LineRenderer>()!.Enabled);
         f.T.StepSeconds(0.2f);
         Assert.False(mg.GameObject);
     }
@@ -176,14 +177,14 @@ public class TurretTests
         var f = new PowerupRig(withCar: false);
         var lampObject = new GameObject(f.E, "lamp");
         var lamp = lampObject.AddComponent<tesla_llamp>();
-        var line = lampObject.AddComponent(new SegmentLine { Visible = false });
+        var line = lampObject.AddComponent(new LineRenderer { Enabled = false });
         var target = new GameObject(f.E, "target");
         target.Transform.Position = new Vector3(distance, 0f, 0f);
         lamp.activate(target.Transform);
         for (int frame = 0; frame < 3; frame++)
         {
             f.T.Step();
-            Assert.Equal(points, line.positionCount);
+            Assert.Equal(points, line.PositionCount);
             for (int k = 1; k < points - 1; k++)
             {
                 var p = line.GetPosition(k);
@@ -193,7 +194,7 @@ public class TurretTests
             }
             Assert.Equal(new Vector3(0f, 0f, distance), line.GetPosition(points - 1));
         }
-        Assert.True(line.Visible);
+        Assert.True(line.Enabled);
         Assert.True(Vector3.Dot(lampObject.Transform.Forward, Vector3.UnitX) > 0.999f);
     }
 
@@ -203,7 +204,7 @@ public class TurretTests
         var f = new PowerupRig(withCar: false);
         var lampObject = new GameObject(f.E, "lamp");
         var lamp = lampObject.AddComponent<tesla_llamp>();
-        var line = lampObject.AddComponent<SegmentLine>();
+        var line = lampObject.AddComponent<LineRenderer>();
         var target = new GameObject(f.E, "target");
         target.Transform.Position = new Vector3(5f, 0f, 0f);
         lamp.activate(target.Transform);
@@ -212,7 +213,7 @@ public class TurretTests
         f.T.Step();
         f.T.Step();
         Assert.False(lamp.Activated);
-        Assert.False(line.Visible);
+        Assert.False(line.Enabled);
         Assert.Equal(0, f.E.Lifecycle.ExceptionsCaught);
     }
 }

@@ -40,7 +40,7 @@ public static class MgTurretTemplate
             barrel.OffsetRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             gun.AddComponent(barrel);
         }
-        gun.AddComponent(new SegmentLine { Width = 0.3f, Color = Tracer, UseWorldSpace = true }).Visible = false;
+        gun.AddComponent(new LineRenderer { Width = 0.3f, Color = Tracer, UseWorldSpace = true, Alignment = LineAlignment.Beam }).Enabled = false;
 
         // A star of light at the muzzles while a shot is out, and sparks where it lands.
         var flash = gun.CreateChild("muzzleFlash", new Vector3(0f, 0.04f * Size, 1.35f * Size));

@@ -34,7 +34,7 @@ public static class TeslaTurretTemplate
             float a = i * MathF.Tau / ChaserSlots.Count;
             var lamp = root.CreateChild("lamp" + i, new Vector3(LampRing * MathF.Sin(a), LampHeight, LampRing * MathF.Cos(a)));
             var l = lamp.AddComponent<tesla_llamp>();
-            lamp.AddComponent(new SegmentLine { Width = 0.32f, Color = Arc, UseWorldSpace = false }).Visible = false;
+            lamp.AddComponent(new LineRenderer { Width = 0.32f, Color = Arc, UseWorldSpace = false, Alignment = LineAlignment.Beam }).Enabled = false;
             lamp.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = Glow, Emissive = true, OffsetScale = new Vector3(0.2f * Size) });
             // Where the arc lands, the struck car crackles.
             l.zap = lamp.CreateChild("zap").AddComponent(new ParticleEmitter

@@ -86,6 +86,12 @@ public sealed class SceneRendererWindowTests
         line.Color = new Color(0, 255, 0, 255);
         line.SetPositions(new[] { new Vector3(4f, 0f, -2f), new Vector3(4f, 0f, 2f) });
 
+        var beam = new GameObject(engine, "beam").AddComponent<LineRenderer>();
+        beam.Width = 0.4f;
+        beam.Color = new Color(40, 60, 255, 255);
+        beam.Alignment = LineAlignment.Beam;
+        beam.SetPositions(new[] { new Vector3(-2f, 0.3f, -4f), new Vector3(2f, 0.3f, -4f) });
+
         var textGo = new GameObject(engine, "text");
         textGo.Transform.Position = new Vector3(0f, 3.5f, 0f);
         var text = textGo.AddComponent<TextMesh>();
@@ -114,6 +120,7 @@ public sealed class SceneRendererWindowTests
         var lineMid = Px(new Vector3(4f, 0f, 0f));
         Assert.True(lineMid.X > w / 2f, "east is right on screen");
         Assert.True(screen.AnyNear(lineMid, 1, 1, c => c.G > 200 && c.R < 60 && c.B < 60), "the line draws green at its points");
+        Assert.True(screen.AnyNear(Px(new Vector3(0f, 0.3f, -4f)), 1, 1, c => c.B > 200 && c.R < 80 && c.G < 100), "the beam draws blue along its points");
 
         Assert.True(screen.AnyNear(Px(text.Anchor), 30, 6, c => c.R > 200 && c.G > 180 && c.B < 90),
             "the 3D text draws yellow letters at its anchor");
