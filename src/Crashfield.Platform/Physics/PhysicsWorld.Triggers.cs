@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld
     private static bool GroundContact(ColliderShape ground, ColliderShape other, bool groundIsA, ref JVector pointA,
         ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (penetration < 0f) return !other.RigidBody.EnableCcd;
+        if (penetration < 0f) return other.RigidBody.Tag is not Rigidbody { ContinuousCollision: true };
         var h = ground.HalfExtents;
         if (h == Vector3.Zero) return true; // only boxes have a top face
         var rot = ground.WorldRotation;

@@ -217,6 +217,7 @@ public sealed partial class PhysicsWorld
             _found.Clear();
             var w = World;
             _stepDt = dt;
+            ChooseContinuousBodies(w, dt);
             long jitterStart = Stopwatch.GetTimestamp();
             w.Step(dt, Multithreaded && w.RigidBodies.ActiveCount >= ThreadedStepMinBodies);
             LastJitterMilliseconds = Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds;

@@ -60,6 +60,29 @@ public class CollisionTests
     }
 
     [Fact]
+    public void Collision_FastCarOverFlatGround_SweepsOnlyOnceAThinWallOrAnotherCarIsWithinReach_AndStopsAtTheWall()
+    {
+        var engine = new Engine();
+        StaticBox(engine, "ground", new Vector3(0, -0.5f, 60), new Vector3(80, 1, 140)).FlatGround = true;
+        StaticBox(engine, "wall", new Vector3(0, 2, 60), new Vector3(80, 6, 0.1f));
+        var alone = Crate(engine, "alone", new Vector3(0, 0.6f, 0), new Vector3(0.4f, 1f, 0.4f), gravity: false);
+        var left = Crate(engine, "left", new Vector3(-30f, 0.6f, 0), new Vector3(0.4f, 1f, 0.4f), gravity: false);
+        var right = Crate(engine, "right", new Vector3(-29.4f, 0.6f, 0), new Vector3(0.4f, 1f, 0.4f), gravity: false);
+        var cars = new[] { alone, left, right };
+        foreach (var c in cars) { c.ContinuousCollision = true; c.Velocity = new Vector3(0, 0, 150f); } // 3 m a step
+        int firstSweep = -1;
+        for (int step = 0; step < 40; step++)
+        {
+            engine.RunSteps(1);
+            if (step > 0 && alone.Body!.EnableCcd && firstSweep < 0) firstSweep = step; // (joining, its bounds are not placed yet)
+            if (step < 15) Assert.True(left.Body!.EnableCcd && right.Body!.EnableCcd, $"cars side by side sweep, step {step}");
+        }
+        // The ground alone never starts a sweep; the wall does, a step or two before it is reached.
+        Assert.InRange(firstSweep, 15, 19);
+        Assert.True(alone.Transform.Position.Z < 60f, $"stopped at the wall, z = {alone.Transform.Position.Z}");
+    }
+
+    [Fact]
     public void Collision_ColliderOnChildOfBody_HookReachesChildAndBodyObjectsOnce()
     {
         var engine = new Engine();

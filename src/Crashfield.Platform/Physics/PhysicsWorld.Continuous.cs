@@ -1,0 +1,91 @@
+using System.Collections;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Crashfield.Platform.Physics;
+
+/// <summary>
+/// Continuous collision where it pays. A body that asks for it gets Jitter2's sweep only in steps in which a
+/// solid static collider other than flat ground, or another body that asks for it, lies within the reach of its
+/// step. A body alone over flat ground (the commonest state of a fast body) needs no sweep: the ground is thick,
+/// and sweeping it every step cost as much as the rest of the narrow phase. Two continuous bodies near each
+/// other keep the sweep, which shapes the impulse of a hit between them.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Metres added around a body's bounds, beyond the distance it covers in one step, when looking for
+    /// colliders to sweep against.</summary>
+    public const float ContinuousReachMargin = 1f;
+
+    private readonly SweepTargets _sweepTargets = new();
+
+    /// <summary>Before a step: each continuous body sweeps only when something it could pass through is within reach.</summary>
+    private void ChooseContinuousBodies(Jitter2.World w, float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.ContinuousCollision) continue;
+            var b = rb.Body!;
+            bool sweep = b.IsActive && HasSweepTarget(w, rb, b, dt);
+            if (b.EnableCcd != sweep) b.EnableCcd = sweep;
+        }
+    }
+
+    private bool HasSweepTarget(Jitter2.World w, Rigidbody rb, RigidBody b, float dt)
+    {
+        var shapes = b.Shapes;
+        if (shapes.Count == 0) return false;
+        var box = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++) JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
+        float reach = (b.Velocity.Length() + b.AngularVelocity.Length() * 2f) * dt + ContinuousReachMargin;
+        var grow = new JVector(reach, reach, reach);
+        box = new JBoundingBox(box.Min - grow, box.Max + grow);
+        _sweepTargets.Begin(this, b, rb.GameObject.Layer, box);
+        w.DynamicTree.Query(_sweepTargets, box);
+        return _sweepTargets.Found;
+    }
+
+    /// <summary>Collects nothing: notes whether any proxy in reach is worth a sweep.</summary>
+    private sealed class SweepTargets : ICollection<IDynamicTreeProxy>
+    {
+        private PhysicsWorld _world = null!;
+        private int _layer;
+        private RigidBody? _self;
+        private JBoundingBox _reach;
+
+        private bool Overlaps(in JBoundingBox b) =>
+            b.Min.X <= _reach.Max.X && _reach.Min.X <= b.Max.X
+            && b.Min.Y <= _reach.Max.Y && _reach.Min.Y <= b.Max.Y
+            && b.Min.Z <= _reach.Max.Z && _reach.Min.Z <= b.Max.Z;
+        public bool Found;
+
+        public void Begin(PhysicsWorld world, RigidBody self, int layer, in JBoundingBox reach)
+        {
+            _self = self;
+            _reach = reach;
+            _world = world;
+            _layer = layer;
+            Found = false;
+        }
+
+        public void Add(IDynamicTreeProxy item)
+        {
+            if (Found || item is not ColliderShape s || s.IsTrigger || s.FlatGround) return;
+            var body = s.RigidBody;
+            if (body == _self || !Overlaps(s.WorldBoundingBox)) return; // the tree's boxes are padded
+            if (body.MotionType != MotionType.Static && body.Tag is not Rigidbody { ContinuousCollision: true }) return;
+            if (_world.LayersCollide(_layer, s.Collider.GameObject.Layer)) Found = true;
+        }
+
+        public int Count => Found ? 1 : 0;
+        public bool IsReadOnly => false;
+        public void Clear() => Found = false;
+        public bool Contains(IDynamicTreeProxy item) => false;
+        public void CopyTo(IDynamicTreeProxy[] array, int arrayIndex) { }
+        public bool Remove(IDynamicTreeProxy item) => false;
+        public IEnumerator<IDynamicTreeProxy> GetEnumerator() { yield break; }
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+}
