@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Crashfield.Content.Cars;
@@ -75,7 +74,7 @@ public static class Sweep
         };
         // Under "dotnet Crashfield.dll" the process is the dotnet host: hand it the game's assembly again.
         if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         foreach (string a in new[] { "--headless", "--autoplay", "--sweep-car", car.ToString(CultureInfo.InvariantCulture),
                      "--runs", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
                      "--data-dir", folder })
