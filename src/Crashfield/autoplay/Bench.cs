@@ -12,7 +12,7 @@ namespace Crashfield.Autoplay;
 /// chaser out and driving (a wrecked chaser's slot refills at once), traffic about and the machine gun firing.
 /// In order: the cold first 60 s of game time of the fresh process (run flat out like the rest, so that it
 /// compares with the warm figure: frames paced at 60 a second cost about twice as much on a busy machine, JIT or
-/// not), a warm-up until the JIT has settled (wall clock and converging cost), the measured frames, then in the
+/// not), a warm-up until the JIT has settled (a block of frames that compiled nothing), the measured frames, then in the
 /// window clear-only frames with no simulation (the empty baseline), and last two garage round trips whose scene
 /// switches are timed.
 /// </summary>
@@ -21,10 +21,11 @@ public sealed class Bench
     public const int ColdFrames = 3600;
     public const int MeasuredFrames = 1800;
 
-    /// <summary>Warm-up: at least this much wall clock since launch, then until the mean of one block of frames
-    /// is within <see cref="SettledWithin"/> of the block before; never longer than <see cref="WarmMaxSeconds"/>.</summary>
-    public const double WarmMinSeconds = 8, WarmMaxSeconds = 45, SettledWithin = 0.04;
-    public const int WarmBlock = 600;
+    /// <summary>Warm-up: blocks of game frames after the cold minute until a whole block compiled no new method
+    /// (without tiered compilation a method is compiled once, fully optimised, so the JIT has then settled), at
+    /// least <see cref="WarmMinBlocks"/> and at most <see cref="WarmMaxBlocks"/>. Counted in frames, not wall
+    /// clock, so that the measured frames play the same stretch of the same seed on any machine and any load.</summary>
+    public const int WarmBlock = 600, WarmMinBlocks = 2, WarmMaxBlocks = 60;
 
     /// <summary>Clear-only frames in the window; the first few settle and are not counted.</summary>
     public const int ClearFrames = 300, ClearSettle = 10;
@@ -48,9 +49,8 @@ public sealed class Bench
     private readonly List<double> clearMs = new(ClearFrames);
     private readonly List<double> clearDrawMs = new(ClearFrames);
     private readonly List<double> switchMs = new();
-    private readonly List<double> warmBlocks = new();
-    private double warmBlockSum;
-    private int warmBlockCount;
+    private int warmBlocks, warmBlockFrames;
+    private long jitMethodsAtBlockStart, jitMethodsDuringMeasure;
     private Phase phase = Phase.Cold;
     private long frame, phaseFrame;
     private long allocBefore, allocAllBefore;
@@ -113,7 +113,7 @@ public sealed class Bench
                 if (phaseFrame >= ColdFrames) next(Phase.Warm);
                 break;
             case Phase.Warm:
-                if (warmSettled(ms)) next(Phase.Measure);
+                if (warmSettled()) next(Phase.Measure);
                 break;
             case Phase.Measure:
                 frameMs.Add(ms);
@@ -127,6 +127,7 @@ public sealed class Bench
                 if (phaseFrame >= MeasuredFrames)
                 {
                     gen2During = GC.CollectionCount(2) - gen2AtStart;
+                    jitMethodsDuringMeasure = System.Runtime.JitInfo.GetCompiledMethodCount() - jitMethodsAtBlockStart;
                     objectsAtEnd = engine.Objects.AliveCount;
                     bodiesAtEnd = engine.Physics.BodyCount;
                     next(engine.Headless ? Phase.Switch : Phase.Clear);
@@ -163,22 +164,19 @@ public sealed class Bench
             warmSeconds = (DateTime.Now - launched).TotalSeconds;
             gen2AtStart = GC.CollectionCount(2);
         }
+        if (p is Phase.Warm or Phase.Measure) jitMethodsAtBlockStart = System.Runtime.JitInfo.GetCompiledMethodCount();
     }
 
-    /// <summary>True once the wall clock has passed the minimum and one block's mean is within
-    /// <see cref="SettledWithin"/> of the block before, or the maximum has passed.</summary>
-    private bool warmSettled(double ms)
+    /// <summary>True at the end of a warm-up block that compiled no new method (or the last allowed block).</summary>
+    private bool warmSettled()
     {
-        warmBlockSum += ms;
-        if (++warmBlockCount < WarmBlock) return false;
-        warmBlocks.Add(warmBlockSum / warmBlockCount);
-        warmBlockSum = 0;
-        warmBlockCount = 0;
-        double since = (DateTime.Now - launched).TotalSeconds;
-        if (since >= WarmMaxSeconds) return true;
-        if (since < WarmMinSeconds || warmBlocks.Count < 2) return false;
-        double last = warmBlocks[^1], before = warmBlocks[^2];
-        return Math.Abs(last - before) <= SettledWithin * before;
+        if (++warmBlockFrames < WarmBlock) return false;
+        warmBlockFrames = 0;
+        warmBlocks++;
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        bool quiet = compiled == jitMethodsAtBlockStart;
+        jitMethodsAtBlockStart = compiled;
+        return warmBlocks >= WarmMaxBlocks || (warmBlocks >= WarmMinBlocks && quiet);
     }
 
     /// <summary>Asks for the next scene of the round trip once the current one has run its dwell.</summary>
@@ -219,6 +217,8 @@ public sealed class Bench
             ["coldMsMean"] = Math.Round(Mean(coldMs), 3),
             ["coldMsP99"] = Math.Round(Percentile(coldMs, 0.99), 3),
             ["warmUpSeconds"] = Math.Round(warmSeconds, 1),
+            ["warmUpFrames"] = warmBlocks * WarmBlock,
+            ["jitMethodsDuringMeasure"] = jitMethodsDuringMeasure,
             ["physicsMsMean"] = Math.Round(Mean(physicsMs), 3),
             ["physicsStepMsMean"] = Math.Round(steps > 0 ? physicsMs.Sum() / steps : 0, 3),
             ["logicMsMean"] = Math.Round(Mean(logicMs), 3),
