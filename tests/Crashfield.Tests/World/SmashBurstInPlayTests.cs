@@ -5,7 +5,7 @@ using Crashfield.World;
 
 namespace Crashfield.Tests.World;
 
-/// <summary>Scenery smashed by the player's car in a real run bursts: its pieces fly outwards.</summary>
+/// <summary>Scenery smashed by the player's car in a real run bursts: its pieces fly outwards, then land and settle.</summary>
 [Collection("Zabrin")]
 public class SmashBurstInPlayTests
 {
@@ -19,19 +19,9 @@ public class SmashBurstInPlayTests
         int pieces = 0;
         for (int smash = 0; smash < 3; smash++)
         {
-            var target = RealRun.All<breakable>(f).Where(b => b.Alive)
-                .OrderBy(b => Vector3.Distance(b.Transform.Position, park)).First();
-            var at = target.Transform.Position;
-            RealRun.MoveCar(f, at);
-            for (int frame = 0; frame < 5 && target.GameObject; frame++) f.Game.Step();
-            Assert.False(target.Alive, $"the {target.GameObject.Name} at {at} was not smashed");
-            var burst = RealRun.All<explodeForChildren>(f).SingleOrDefault(e => Vector3.Distance(e.Transform.Position, at) < 0.01f);
-            Assert.NotNull(burst);
-            var bodies = Enumerable.Range(0, burst.Transform.ChildCount).Select(i => burst.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()).OfType<Rigidbody>().ToList();
-            Assert.NotEmpty(bodies);
+            var (burst, at, bodies) = Smash(f, park);
             var start = bodies.Select(b => b.Transform.Position).ToList();
             var fastest = new float[bodies.Count];
-            RealRun.MoveCar(f, park);   // out of the way of its own pieces
             for (int frame = 0; frame < 30; frame++)
             {
                 f.Game.Step();
@@ -45,6 +35,50 @@ public class SmashBurstInPlayTests
             pieces += bodies.Count;
         }
         Assert.True(pieces >= 6, $"{pieces} pieces");
+    }
+
+    /// <summary>The ground is frictionless for the cars; pieces must still stop on it, and sleep, well before they
+    /// are cleared 8 s after the smash, or a smashed field keeps costing physics.</summary>
+    [Fact]
+    public void PlayerSmashesScenery_EveryPieceLandsAndSleepsNearby_WithinFourSeconds()
+    {
+        var f = RealRun.Start();
+        f.Game.StepSeconds(1f);
+        var park = f.Director.PlayerCar!.Transform.Position;
+
+        var pieces = new List<(string Name, Vector3 At, Rigidbody Body)>();
+        for (int smash = 0; smash < 3; smash++)
+        {
+            var (burst, at, bodies) = Smash(f, park);
+            pieces.AddRange(bodies.Select(b => (burst.GameObject.Name, at, b)));
+        }
+        f.Game.StepSeconds(4f);
+        foreach (var (name, at, body) in pieces)
+        {
+            var p = body.Transform.Position;
+            Assert.True(body.IsInWorld, $"a piece of {name} was cleared early");
+            Assert.True(body.IsSleeping, $"a piece of {name} is still moving at {body.Velocity.Length():0.00} units/s, " +
+                $"spinning at {body.AngularVelocity.Length():0.00} rad/s, 4 s after the smash");
+            Assert.InRange(p.Y - at.Y, -0.5f, 1.5f);
+            Assert.True(Flat(p - at) < 15f, $"a piece of {name} came to rest {Flat(p - at):0.0} units from the smash");
+        }
+    }
+
+    /// <summary>Drives the player's car into the smashable nearest to <paramref name="park"/>, then parks it there again.</summary>
+    private static (explodeForChildren Burst, Vector3 At, List<Rigidbody> Bodies) Smash(GameFixture f, Vector3 park)
+    {
+        var target = RealRun.All<breakable>(f).Where(b => b.Alive)
+            .OrderBy(b => Vector3.Distance(b.Transform.Position, park)).First();
+        var at = target.Transform.Position;
+        RealRun.MoveCar(f, at);
+        for (int frame = 0; frame < 5 && target.GameObject; frame++) f.Game.Step();
+        Assert.False(target.Alive, $"the {target.GameObject.Name} at {at} was not smashed");
+        var burst = RealRun.All<explodeForChildren>(f).SingleOrDefault(e => Vector3.Distance(e.Transform.Position, at) < 0.01f);
+        Assert.NotNull(burst);
+        var bodies = Enumerable.Range(0, burst.Transform.ChildCount).Select(i => burst.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()).OfType<Rigidbody>().ToList();
+        Assert.NotEmpty(bodies);
+        RealRun.MoveCar(f, park);   // out of the way of its own pieces
+        return (burst, at, bodies);
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

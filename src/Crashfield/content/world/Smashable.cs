@@ -23,6 +23,10 @@ public static class Smashable
     public const float PieceMass = 0.8f;
     public const float PieceDrag = 1.2f;
 
+    /// <summary>Pieces grip the ground, which is frictionless for the cars: a piece that lands tumbles to a stop
+    /// instead of sliding and spinning on for seconds.</summary>
+    public const float PieceFriction = 0.6f;
+
     /// <summary>A piece that has come to rest sleeps soon, so a smashed field costs no physics.</summary>
     public const float PieceSleepSpeed = 1f;
     public const float PieceSleepDelay = 0.25f;
@@ -77,6 +81,7 @@ public static class Smashable
             piece.AddComponent(new Rigidbody
             {
                 Mass = PieceMass, Drag = PieceDrag, AngularDrag = 0.4f,
+                Friction = PieceFriction, FrictionCombine = FrictionCombine.Maximum,
                 SleepThreshold = PieceSleepSpeed, SleepDelay = PieceSleepDelay,
             });
             piece.AddComponent(new BoxCollider { Size = p.Box });
