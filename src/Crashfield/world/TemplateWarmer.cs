@@ -13,6 +13,7 @@ namespace Crashfield.World;
 public sealed class TemplateWarmer
 {
     private static readonly HashSet<Template> warmed = new();
+    private static readonly HashSet<string> warmedNames = new();
 
     private readonly Queue<Template> queue = new();
     private readonly List<landRoadSpawner> roads = new();
@@ -28,13 +29,22 @@ public sealed class TemplateWarmer
     /// <summary>True once every template has been built in this process.</summary>
     public bool Done => queue.Count == 0;
 
+    /// <summary>Whether a template of this name has been warmed in this process.</summary>
+    public static bool WasWarmed(string templateName)
+    {
+        lock (warmed) return warmedNames.Contains(templateName);
+    }
+
     /// <summary>Builds the next template this process has not built yet; false when none is left.</summary>
     public bool WarmNext()
     {
         while (queue.TryDequeue(out var t))
         {
             lock (warmed)
+            {
                 if (!warmed.Add(t)) continue;
+                warmedNames.Add(t.Name);
+            }
             scratch ??= new Engine(new EngineOptions { Headless = true });
             var go = t.Instantiate(scratch);
             findPlaced(go);

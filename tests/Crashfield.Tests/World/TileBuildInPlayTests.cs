@@ -68,4 +68,33 @@ public sealed class TileBuildInPlayTests(ITestOutputHelper output)
         Assert.Equal(3, builtAt.Values.Distinct().Count());      // one road piece a frame
         Assert.InRange(most, 1, MostObjectsInAFrame);
     }
+
+    [Fact]
+    public void DrivingOutToNewKindsOfTile_MeetsOnlyTemplatesBuiltAheadWhileThePlayerWaited()
+    {
+        var f = new GameFixture(fixtureTiles: false);
+        f.Cam.Enabled = false;
+        var rig = f.Rig.Transform;
+        f.Game.StepSeconds(1f);
+        // West from the highway: the canal at -600, then countryside with its crossroads and, at -1000, the main road.
+        while (rig.Position.X > -850f)
+        {
+            rig.Position -= new Vector3(PerFrame, 0f, 0f);
+            f.Game.Step();
+        }
+        var built = new List<string>();
+        foreach (var go in f.Game.Engine.Objects.All)
+        {
+            if (!go.IsAlive || !go.Name.EndsWith("(Clone)")) continue;
+            var parent = go.Transform.Parent?.GameObject;
+            bool placed = parent != null && (parent.GetComponent<landRoadSpawner>() != null
+                || parent.GetComponent<landClutterSpawner>() != null || parent.GetComponent<landSpecificClutterSpawner>() != null);
+            if (placed || go.CompareTag("GroundBoss")) built.Add(go.Name[..^"(Clone)".Length]);
+        }
+        var kinds = built.Distinct().ToList();
+        output.WriteLine($"{built.Count} objects of {kinds.Count} templates: {string.Join(", ", kinds)}");
+        Assert.Contains("canal", kinds);
+        Assert.Contains("mainRoad", kinds);
+        Assert.All(kinds, k => Assert.True(TemplateWarmer.WasWarmed(k), k + " was first built in the run"));
+    }
 }
