@@ -35,8 +35,11 @@ public class landClutterSpawner : DistancePoller
         areaX = 0.5f * s.X;
         areaZ = 0.5f * s.Z;
         Transform.LocalScale = Vector3.One;
-        startPolling();
+        startPollingInGroup();
     }
+
+    public override bool Holding => deployed;
+    public override float IdleBeyond => FillDistance;
 
     public override void checkDistance()
     {

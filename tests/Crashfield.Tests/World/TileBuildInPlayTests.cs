@@ -8,8 +8,9 @@ namespace Crashfield.Tests.World;
 
 /// <summary>
 /// The real game scene and tiles, the rig carried east at a fast car's pace across a tile border: the new row
-/// and the fills it sets off are built over several frames, never in one, and every clutter field the view can
-/// reach is already whole.
+/// and the fills it sets off are built over several frames, never in one, every clutter field the view can
+/// reach is already whole, and every field fills and clears at the poll after the rig crosses its threshold,
+/// however its tile's spawners are polled together.
 /// </summary>
 [Collection("Zabrin")]
 public sealed class TileBuildInPlayTests(ITestOutputHelper output)
@@ -37,6 +38,7 @@ public sealed class TileBuildInPlayTests(ITestOutputHelper output)
         var spawners = new List<landClutterSpawner>();
         var roads = new List<landRoadSpawner>();
         var builtAt = new Dictionary<landRoadSpawner, long>();
+        var streaks = new Dictionary<landClutterSpawner, (int near, int far)>();
         long lastId = objects.All[^1].Id;
         int most = 0, rowLaidAt = -1;
         for (int frame = 0; rig.Position.X < 340f; frame++)
@@ -57,7 +59,13 @@ public sealed class TileBuildInPlayTests(ITestOutputHelper output)
             objects.FindObjectsOfType(spawners);
             foreach (var s in spawners)
             {
-                if (Vector3.Distance(s.Transform.Position, rig.Position) >= InView) continue;
+                float d = Vector3.Distance(s.Transform.Position, rig.Position);
+                // A poll comes every 12 frames: 13 frames on one side of a threshold and the spawner has acted.
+                var (near, far) = streaks.GetValueOrDefault(s);
+                streaks[s] = (d < landClutterSpawner.FillDistance ? near + 1 : 0, d > landClutterSpawner.ClearDistance ? far + 1 : 0);
+                if (near > 13) Assert.True(s.Deployed, $"clutter at {s.Transform.Position} never filled");
+                if (far > 13) Assert.False(s.Deployed, $"clutter at {s.Transform.Position} never cleared");
+                if (d >= InView) continue;
                 Assert.True(s.Deployed && s.PiecesPending == 0,
                     $"clutter at {s.Transform.Position} is not whole with the rig at {rig.Position.X}");
             }
