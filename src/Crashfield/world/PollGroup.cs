@@ -37,8 +37,6 @@ public sealed class PollGroup : Component
         g.members.Add(p);
     }
 
-    public int Count => members.Count;
-
     public void checkDistance()
     {
         if (radius < 0f) measure();

@@ -26,9 +26,6 @@ public sealed class TemplateWarmer
         foreach (var t in tiles) enqueue(t);
     }
 
-    /// <summary>True once every template has been built in this process.</summary>
-    public bool Done => queue.Count == 0;
-
     /// <summary>Whether a template of this name has been warmed in this process.</summary>
     public static bool WasWarmed(string templateName)
     {
