@@ -21,7 +21,6 @@ public class CarCrashInPlayTests(ITestOutputHelper log)
         { "boosted head-on", 40f, 40f, 180f },
         { "t-bone", 0f, 25f, 90f },
         { "rear tap", 22f, 30f, 0f },
-
     };
 
     [Theory]
