@@ -23,9 +23,9 @@ public static class Smashable
     public const float PieceMass = 0.8f;
     public const float PieceDrag = 1.2f;
 
-    /// <summary>Pieces grip the ground, which is frictionless for the cars: a piece that lands tumbles to a stop
-    /// instead of sliding and spinning on for seconds.</summary>
-    public const float PieceFriction = 0.6f;
+    /// <summary>Pieces grip the ground a little, which is frictionless for the cars: a piece that lands slides to
+    /// a stop instead of spinning on for seconds. More grip (0.6) made landing pieces tumble over for longer.</summary>
+    public const float PieceFriction = 0.2f;
 
     /// <summary>A piece that has come to rest sleeps soon, so a smashed field costs no physics.</summary>
     public const float PieceSleepSpeed = 1f;
