@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     private const float GroundSnapDepth = 0.25f;
 
     private readonly LayerFilter _broadFilter;
+    private readonly SettledPairs _settled = new();
+    private bool _threadedStep;
     private readonly ContactFilter _narrowFilter;
     private readonly object _foundGate = new();
     private List<TriggerPair> _found = new(64);
@@ -93,6 +95,8 @@ public sealed partial class PhysicsWorld
         if (!BoxesTouch(a.WorldBoundingBox, b.WorldBoundingBox)) return false;
         if (!(a.IsTrigger || b.IsTrigger)) return true;
         if (a.RigidBody.MotionType == MotionType.Static && b.RigidBody.MotionType == MotionType.Static) return false;
+        // Asked again in the same step (a continuous body's sweep): the pair is already settled, and kept if touching.
+        if (!_threadedStep && !_settled.Add(a.ShapeId, b.ShapeId)) return false;
         if (Overlap(a, b))
         {
             var pair = MakePair(a, b);

@@ -219,7 +219,9 @@ public sealed partial class PhysicsWorld
             _stepDt = dt;
             ChooseContinuousBodies(w, dt);
             long jitterStart = Stopwatch.GetTimestamp();
-            w.Step(dt, Multithreaded && w.RigidBodies.ActiveCount >= ThreadedStepMinBodies);
+            _threadedStep = Multithreaded && w.RigidBodies.ActiveCount >= ThreadedStepMinBodies;
+            _settled.NextStep();
+            w.Step(dt, _threadedStep);
             LastJitterMilliseconds = Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds;
             _time += dt;
             PushPoses();
