@@ -72,7 +72,19 @@ public sealed partial class PhysicsWorld
         && a.Min.Y - ContactSlop <= b.Max.Y && b.Min.Y - ContactSlop <= a.Max.Y
         && a.Min.Z - ContactSlop <= b.Max.Z && b.Min.Z - ContactSlop <= a.Max.Z;
 
+    /// <summary>Whether two shapes touch: plain cases of two boxes by separating axes, the rest by Jitter2.</summary>
     private static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        if (a.HalfExtents != Vector3.Zero && b.HalfExtents != Vector3.Zero)
+        {
+            var verdict = BoxPair.Classify(a.WorldPosition, a.WorldRotation, a.HalfExtents,
+                b.WorldPosition, b.WorldRotation, b.HalfExtents);
+            if (verdict != BoxPair.Verdict.Unsure) return verdict == BoxPair.Verdict.Overlapping;
+        }
+        return JitterOverlap(a, b);
+    }
+
+    private static bool JitterOverlap(ColliderShape a, ColliderShape b)
     {
         var ba = a.RigidBody;
         var bb = b.RigidBody;
