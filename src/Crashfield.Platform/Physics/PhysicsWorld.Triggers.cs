@@ -103,6 +103,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool BroadFilter(ColliderShape a, ColliderShape b)
     {
+        if (!(a.IsTrigger || b.IsTrigger) && JitterSkips(a.RigidBody, b.RigidBody)) return false;
         if (!PairAllowed(a, b)) return false;
         if (!BoxesTouch(a.WorldBoundingBox, b.WorldBoundingBox)) return false;
         if (!(a.IsTrigger || b.IsTrigger)) return true;
@@ -117,6 +118,19 @@ public sealed partial class PhysicsWorld
             else lock (_foundGate) _found.Add(pair);
         }
         return false;
+    }
+
+    /// <summary>
+    /// A solid pair Jitter2 drops itself once the filter lets it through: neither body dynamic, or (in the broad
+    /// phase) both asleep. A sweep's later passes do test sleeping pairs, so with more than one pass only the
+    /// first rule holds. Most pairs of a smashed field are two sleeping pieces, or a piece on the ground.
+    /// </summary>
+    private bool JitterSkips(JBody a, JBody b)
+    {
+        ref var da = ref a.Data;
+        ref var db = ref b.Data;
+        if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return true;
+        return _continuousPasses == 1 && !da.IsActive && !db.IsActive;
     }
 
     /// <summary>The layer matrix, asked by Jitter2 for every pair of overlapping bounding boxes.</summary>
