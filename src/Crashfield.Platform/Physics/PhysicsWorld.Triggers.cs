@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld
     private TriggerPair[] _foundFast = new TriggerPair[256];
     private int _foundFastCount;
     private List<TriggerPair> _touching = new(64);
+    private List<TriggerPair> _sortedPairs = new(64);
+    private PairKey[] _pairKeys = new PairKey[64];
     private List<TriggerPair> _merged = new(64);
     private readonly List<TriggerPair> _enters = new(32);
     private readonly List<TriggerPair> _exits = new(32);
@@ -220,14 +222,7 @@ public sealed partial class PhysicsWorld
         if (_foundFastCount > _foundFast.Length) _foundFast = new TriggerPair[_foundFastCount * 2];
         Array.Clear(_foundFast, 0, fast);
         _foundFastCount = 0;
-        if (found.Count > 1)
-        {
-            CollectionsMarshal.AsSpan(found).Sort(PairOrder);
-            int w = 1;
-            for (int r = 1; r < found.Count; r++)
-                if (PairOrder(found[r], found[w - 1]) != 0) found[w++] = found[r];
-            found.RemoveRange(w, found.Count - w);
-        }
+        if (found.Count > 1) found = SortUnique(found);
 
         var before = _touching;
         var merged = _merged;
@@ -258,6 +253,36 @@ public sealed partial class PhysicsWorld
         found.Clear();
         _touching = merged;
         _merged = before;
+    }
+
+    /// <summary>The found pairs sorted by serials, each once. The sort moves small keys: moving the pairs
+    /// themselves (four references each) cost a write barrier per reference per move.</summary>
+    private List<TriggerPair> SortUnique(List<TriggerPair> found)
+    {
+        int n = found.Count;
+        if (_pairKeys.Length < n) _pairKeys = new PairKey[Math.Max(n, _pairKeys.Length * 2)];
+        var keys = _pairKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = new PairKey(found[i].A.Serial, found[i].B.Serial, i);
+        keys.Sort();
+        var sorted = _sortedPairs;
+        sorted.Clear();
+        for (int i = 0; i < n; i++)
+            if (i == 0 || keys[i].A != keys[i - 1].A || keys[i].B != keys[i - 1].B) sorted.Add(found[keys[i].Index]);
+        found.Clear();
+        _sortedPairs = found;
+        _found = sorted;
+        return sorted;
+    }
+
+    private readonly record struct PairKey(long A, long B, int Index) : IComparable<PairKey>
+    {
+        public int CompareTo(PairKey other)
+        {
+            int c = A.CompareTo(other.A);
+            if (c != 0) return c;
+            c = B.CompareTo(other.B);
+            return c != 0 ? c : Index.CompareTo(other.Index);
+        }
     }
 
     /// <summary>
