@@ -1,7 +1,5 @@
 using System.Numerics;
-using Crashfield.Platform.Physics;
 using Crashfield.Tests.Support;
-using Crashfield.World;
 
 namespace Crashfield.Tests.World;
 
@@ -28,17 +26,7 @@ public class DebrisAllocationTests
         const int Settle = 2, Measured = 3;
         for (int smash = 0; smash < Settle + Measured; smash++)
         {
-            var target = RealRun.All<breakable>(f).Where(b => b.Alive)
-                .OrderBy(b => Vector3.Distance(b.Transform.Position, park)).First();
-            var at = target.Transform.Position;
-            RealRun.MoveCar(f, at);
-            for (int frame = 0; frame < 5 && target.GameObject; frame++) f.Game.Step();
-            Assert.False(target.Alive, $"the {target.GameObject.Name} at {at} was not smashed");
-            RealRun.MoveCar(f, park);
-            var burst = RealRun.All<explodeForChildren>(f).Single(e => Vector3.Distance(e.Transform.Position, at) < 0.01f);
-            var pieces = Enumerable.Range(0, burst.Transform.ChildCount)
-                .Select(i => burst.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()).OfType<Rigidbody>().ToList();
-            Assert.NotEmpty(pieces);
+            var (burst, pieces) = RealRun.SmashNearest(f, park);
             Assert.All(pieces, p => Assert.True(p.Body == null || p.Body.Contacts.Count == 0, "a piece touched before measuring"));
 
             perSmash.Add(0);
