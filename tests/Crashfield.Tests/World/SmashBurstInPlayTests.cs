@@ -1,7 +1,6 @@
 using System.Numerics;
 using Crashfield.Platform.Physics;
 using Crashfield.Tests.Support;
-using Crashfield.World;
 
 namespace Crashfield.Tests.World;
 
@@ -19,7 +18,8 @@ public class SmashBurstInPlayTests
         int pieces = 0;
         for (int smash = 0; smash < 3; smash++)
         {
-            var (burst, at, bodies) = Smash(f, park);
+            var (burst, bodies) = RealRun.SmashNearest(f, park);
+            var at = burst.Transform.Position;
             var start = bodies.Select(b => b.Transform.Position).ToList();
             var fastest = new float[bodies.Count];
             for (int frame = 0; frame < 30; frame++)
@@ -49,8 +49,8 @@ public class SmashBurstInPlayTests
         var pieces = new List<(string Name, Vector3 At, Rigidbody Body)>();
         for (int smash = 0; smash < 3; smash++)
         {
-            var (burst, at, bodies) = Smash(f, park);
-            pieces.AddRange(bodies.Select(b => (burst.GameObject.Name, at, b)));
+            var (burst, bodies) = RealRun.SmashNearest(f, park);
+            pieces.AddRange(bodies.Select(b => (burst.GameObject.Name, burst.Transform.Position, b)));
         }
         f.Game.StepSeconds(4f);
         foreach (var (name, at, body) in pieces)
@@ -62,23 +62,6 @@ public class SmashBurstInPlayTests
             Assert.InRange(p.Y - at.Y, -0.5f, 1.5f);
             Assert.True(Flat(p - at) < 15f, $"a piece of {name} came to rest {Flat(p - at):0.0} units from the smash");
         }
-    }
-
-    /// <summary>Drives the player's car into the smashable nearest to <paramref name="park"/>, then parks it there again.</summary>
-    private static (explodeForChildren Burst, Vector3 At, List<Rigidbody> Bodies) Smash(GameFixture f, Vector3 park)
-    {
-        var target = RealRun.All<breakable>(f).Where(b => b.Alive)
-            .OrderBy(b => Vector3.Distance(b.Transform.Position, park)).First();
-        var at = target.Transform.Position;
-        RealRun.MoveCar(f, at);
-        for (int frame = 0; frame < 5 && target.GameObject; frame++) f.Game.Step();
-        Assert.False(target.Alive, $"the {target.GameObject.Name} at {at} was not smashed");
-        var burst = RealRun.All<explodeForChildren>(f).SingleOrDefault(e => Vector3.Distance(e.Transform.Position, at) < 0.01f);
-        Assert.NotNull(burst);
-        var bodies = Enumerable.Range(0, burst.Transform.ChildCount).Select(i => burst.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()).OfType<Rigidbody>().ToList();
-        Assert.NotEmpty(bodies);
-        RealRun.MoveCar(f, park);   // out of the way of its own pieces
-        return (burst, at, bodies);
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
