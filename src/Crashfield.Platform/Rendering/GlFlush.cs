@@ -1,11 +1,13 @@
 using System.Runtime.InteropServices;
+
 namespace Crashfield.Platform.Rendering;
 
 /// <summary>
 /// Hands the commands issued so far to the driver without waiting for them. Software GL rasterises a flushed batch
 /// on its worker threads while the calling thread goes on transforming and binning the next one, so a frame
-/// flushed every few thousand triangles costs about the larger of the two instead of their sum. Where no GL
-/// library can be found it does nothing.
+/// handed over in a few parts costs less than the sum of the two. Flushing often costs more than it saves (each
+/// part is a round of the worker threads over the whole screen): the renderer flushes about three times a frame.
+/// Where no GL library can be found it does nothing.
 /// </summary>
 internal static unsafe class GlFlush
 {
