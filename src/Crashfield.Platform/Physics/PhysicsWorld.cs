@@ -69,6 +69,9 @@ public sealed partial class PhysicsWorld
 
     private World World => _world ??= CreateWorld();
 
+    /// <summary>The Jitter2 world, for tests that watch its step.</summary>
+    internal World JitterWorld => World;
+
     private World CreateWorld()
     {
         var w = new World { SubstepCount = 2, SolverIterations = (8, 4), Gravity = J(_gravity) };
@@ -79,6 +82,7 @@ public sealed partial class PhysicsWorld
         w.NarrowPhaseFilter = _narrowFilter;
         w.PreStep += OnPreStep;
         w.PostSubStep += OnPostSubStep;
+        JitterWarmer.Warm(w);
         return w;
     }
 
@@ -421,6 +425,7 @@ public sealed partial class PhysicsWorld
     private void CreateBody(Rigidbody rb)
     {
         var b = World.CreateRigidBody();
+        JitterWarmer.Warm(b, moving: true);
         b.Tag = rb;
         rb.Body = b;
         rb.ConfigureBody();
@@ -491,6 +496,7 @@ public sealed partial class PhysicsWorld
         var inner = c.CreateShape(t.LossyScale, out var half);
         var shape = new ColliderShape(c, inner, Vector3.Zero, Quaternion.Identity, half);
         var b = World.CreateRigidBody();
+        JitterWarmer.Warm(b, moving: false);
         b.Tag = c;
         b.MotionType = MotionType.Static;
         b.Position = J(t.TransformPoint(c.Center));
