@@ -32,7 +32,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Friction of this collider; null takes its body's, or the world default for a static collider.
-    /// A contact uses the smaller friction of its two sides.</summary>
+    /// A contact uses the smaller friction of its two sides (see <see cref="Rigidbody.FrictionCombine"/>).</summary>
     public float? Friction { get; set; }
 
     /// <summary>Bounciness of a static collider; null is 0. Colliders on a body bounce as the body says.</summary>

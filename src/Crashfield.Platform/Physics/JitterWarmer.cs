@@ -21,6 +21,9 @@ internal static class JitterWarmer
     /// <summary>Arbiters (contacts) needed at once: at most 806 in the bench's heavy stretch of smashed scenery.</summary>
     public const int Arbiters = 1024;
 
+    /// <summary>Proxies that may leave their padded boxes in one step: the pieces of a few smashes tumbling at once.</summary>
+    public const int MovedProxies = 1024;
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref readonly HashSet<Arbiter> Contacts(JBody body);
 
@@ -44,6 +47,13 @@ internal static class JitterWarmer
         var pool = ArbiterPool(world);
         pool.EnsureCapacity(Arbiters);
         while (pool.Count < Arbiters) pool.Push(new Arbiter());
+        // The tree's list of proxies that moved out of their boxes this step is of an internal type: given room
+        // once, by reflection, while still empty.
+        var moved = typeof(Jitter2.Collision.DynamicTree).GetField("movedProxies", BindingFlags.NonPublic | BindingFlags.Instance)
+            ?.GetValue(world.DynamicTree);
+        var array = moved?.GetType().GetField("array", BindingFlags.NonPublic | BindingFlags.Instance);
+        if (array?.GetValue(moved) is Array held && held.Length < MovedProxies)
+            array.SetValue(moved, Array.CreateInstance(array.FieldType.GetElementType()!, MovedProxies));
         // The table is split in shards of an internal type: reached once, by reflection.
         var table = typeof(World).GetField("arbiters", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world);
         var shards = table?.GetType().GetField("dictionaries", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(table)

@@ -71,6 +71,12 @@ public sealed partial class PhysicsWorld
         return MathF.Max(0f, c.Friction ?? c.Owner?.Friction ?? DefaultFriction);
     }
 
+    /// <summary>The smaller friction of the two sides, or the larger when either side's body asks for it.</summary>
+    private float PairFriction(ColliderShape a, ColliderShape b) =>
+        a.Collider.Owner?.FrictionCombine == FrictionCombine.Maximum || b.Collider.Owner?.FrictionCombine == FrictionCombine.Maximum
+            ? MathF.Max(FrictionOf(a), FrictionOf(b))
+            : MathF.Min(FrictionOf(a), FrictionOf(b));
+
     /// <summary>A new arbiter (both bodies raise it, one after the other): friction for the pair, and tracking.</summary>
     private void OnBeginCollide(Arbiter arb)
     {
@@ -85,7 +91,7 @@ public sealed partial class PhysicsWorld
             b = FindShape(arb.Body2, cd.Key.Key1);
             if (a == null || b == null) return;
         }
-        cd.Friction = MathF.Min(FrictionOf(a), FrictionOf(b));
+        cd.Friction = PairFriction(a, b);
 
         ulong lo = Math.Min(a.ShapeId, b.ShapeId), hi = Math.Max(a.ShapeId, b.ShapeId);
         var records = CollectionsMarshal.AsSpan(_records);

@@ -140,6 +140,9 @@ public sealed class Rigidbody : Component
     /// <summary>Friction of this body's colliders where they set none.</summary>
     public float Friction { get; set; } = 0.5f;
 
+    /// <summary>How this body's contacts combine the two sides' frictions (read when a contact begins).</summary>
+    public FrictionCombine FrictionCombine { get; set; }
+
     /// <summary>Bounciness, 0 to 1; a contact bounces as its bouncier side.</summary>
     public float Restitution
     {

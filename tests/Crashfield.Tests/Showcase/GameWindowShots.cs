@@ -244,5 +244,21 @@ public class GameWindowShots
             w.Run(54);                          // the death menu comes at 60 frames: 0.25 s of game time at a quarter speed
         }, bot: false);
         Shot("small-window", (r, w) => Drive(r, w, 17), width: 800, height: 600);
+
+        // A smash seen from a car stopped behind it: the pieces in the air, then where they came to rest.
+        foreach (var (name, after) in new[] { ("smash-burst", 8), ("smash-settled", 180) })
+            Shot(name, (r, w) =>
+            {
+                r.Input.Horizontal = 1f; w.Run(2); r.Input.Horizontal = 0f;
+                Drive(r, w, 3);
+                var car = r.Director.PlayerCar!;
+                var at = r.Engine.Objects.All.Where(o => o.IsAlive && o.Name.StartsWith("bush") && o.GetComponent<Crashfield.World.breakable>() is { Alive: true })
+                    .Select(o => o.Transform.Position).OrderBy(p => Vector3.Distance(p, car.Transform.Position)).First();
+                r.Car.Teleport(at + new Vector3(0f, 0.6f, -6f), 0f);
+                w.Run(24);
+                r.Car.Teleport(at + new Vector3(0f, 0.6f, -12f), 0f);
+                car.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+                w.Run(after);
+            }, bot: false);
     }
 }

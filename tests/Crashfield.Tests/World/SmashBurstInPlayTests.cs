@@ -1,9 +1,10 @@
 using System.Numerics;
+using Crashfield.Platform.Physics;
 using Crashfield.Tests.Support;
 
 namespace Crashfield.Tests.World;
 
-/// <summary>Scenery smashed by the player's car in a real run bursts: its pieces fly outwards.</summary>
+/// <summary>Scenery smashed by the player's car in a real run bursts: its pieces fly outwards, then land and settle.</summary>
 [Collection("Zabrin")]
 public class SmashBurstInPlayTests
 {
@@ -34,6 +35,33 @@ public class SmashBurstInPlayTests
             pieces += bodies.Count;
         }
         Assert.True(pieces >= 6, $"{pieces} pieces");
+    }
+
+    /// <summary>The ground is frictionless for the cars; pieces must still stop on it, and sleep, well before they
+    /// are cleared 8 s after the smash, or a smashed field keeps costing physics.</summary>
+    [Fact]
+    public void PlayerSmashesScenery_EveryPieceLandsAndSleepsNearby_WithinFourSeconds()
+    {
+        var f = RealRun.Start();
+        f.Game.StepSeconds(1f);
+        var park = f.Director.PlayerCar!.Transform.Position;
+
+        var pieces = new List<(string Name, Vector3 At, Rigidbody Body)>();
+        for (int smash = 0; smash < 3; smash++)
+        {
+            var (burst, bodies) = RealRun.SmashNearest(f, park);
+            pieces.AddRange(bodies.Select(b => (burst.GameObject.Name, burst.Transform.Position, b)));
+        }
+        f.Game.StepSeconds(4f);
+        foreach (var (name, at, body) in pieces)
+        {
+            var p = body.Transform.Position;
+            Assert.True(body.IsInWorld, $"a piece of {name} was cleared early");
+            Assert.True(body.IsSleeping, $"a piece of {name} is still moving at {body.Velocity.Length():0.00} units/s, " +
+                $"spinning at {body.AngularVelocity.Length():0.00} rad/s, 4 s after the smash");
+            Assert.InRange(p.Y - at.Y, -0.5f, 1.5f);
+            Assert.True(Flat(p - at) < 15f, $"a piece of {name} came to rest {Flat(p - at):0.0} units from the smash");
+        }
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -23,6 +23,10 @@ public static class Smashable
     public const float PieceMass = 0.8f;
     public const float PieceDrag = 1.2f;
 
+    /// <summary>Pieces grip the ground a little, which is frictionless for the cars: a piece that lands slides to
+    /// a stop instead of spinning on for seconds. More grip (0.6) made landing pieces tumble over for longer.</summary>
+    public const float PieceFriction = 0.2f;
+
     /// <summary>A piece that has come to rest sleeps soon, so a smashed field costs no physics.</summary>
     public const float PieceSleepSpeed = 1f;
     public const float PieceSleepDelay = 0.25f;
@@ -77,6 +81,7 @@ public static class Smashable
             piece.AddComponent(new Rigidbody
             {
                 Mass = PieceMass, Drag = PieceDrag, AngularDrag = 0.4f,
+                Friction = PieceFriction, FrictionCombine = FrictionCombine.Maximum,
                 SleepThreshold = PieceSleepSpeed, SleepDelay = PieceSleepDelay,
             });
             piece.AddComponent(new BoxCollider { Size = p.Box });
