@@ -1,17 +1,59 @@
 using System.Globalization;
 using System.Reflection.PortableExecutable;
 using System.Text.Json.Nodes;
+using Crashfield.Tests.Platform.UI;
 using Crashfield.Tests.Support;
+using Raylib_cs;
 
 namespace Crashfield.Tests.Robustness;
 
 /// <summary>
-/// The Release build starts from precompiled code (without it the first frame waits about a second for the
-/// compiler), and that code plays a seed exactly as code compiled while the game runs does.
+/// The Release build's launch: it starts from precompiled code (without it the first frame waits about a second for
+/// the compiler), which plays a seed exactly as code compiled while the game runs does, and its first frame, drawn
+/// once the first scene built while the window opened, already shows the game.
 /// </summary>
 [Collection("Alone")]
-public sealed class PrecompiledReleaseTests
+public sealed class ReleaseLaunchTests
 {
+    [DisplayFact]
+    public void Window_FirstFrame_ShowsTheRoadTheFieldsAndTheHud()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crashfield-first-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(folder, "first.png");
+        try
+        {
+            var (code, _, error) = ReleaseGame.Run(TimeSpan.FromSeconds(60), null,
+                "--frames", "1", "--width", "1280", "--height", "720", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+            Assert.True(code == 0, error);
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal((1280, 720), (img.Width, img.Height));
+                int road = 0, field = 0, hud = 0, samples = 0;
+                for (int y = 0; y < img.Height; y += 8)
+                    for (int x = 0; x < img.Width; x += 8)
+                    {
+                        var c = Raylib.GetImageColor(img, x, y);
+                        samples++;
+                        if (Math.Abs(c.R - c.G) < 16 && Math.Abs(c.G - c.B) < 24 && c.R is > 70 and < 140) road++;   // grey asphalt
+                        if (c.G > c.R + 40 && c.G > c.B + 40) field++;                                              // green grass
+                        if (y < 72 && c.B > c.R + 12 && c.R < 60) hud++;                                             // the HUD's dark blue panels
+                    }
+                Assert.True(road > samples / 5, $"asphalt in {road} of {samples} samples");
+                Assert.True(field > samples / 20, $"grass in {field} of {samples} samples");
+                Assert.True(hud > 50, $"HUD panels in {hud} samples of the top band");
+            }
+            finally
+            {
+                Raylib.UnloadImage(img);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData("Crashfield.dll")]
     [InlineData("Crashfield.Platform.dll")]
