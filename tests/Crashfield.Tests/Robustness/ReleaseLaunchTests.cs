@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection.PortableExecutable;
-using System.Text.Json.Nodes;
 using Crashfield.Tests.Platform.UI;
 using Crashfield.Tests.Support;
 using Raylib_cs;
@@ -96,11 +95,7 @@ public sealed class ReleaseLaunchTests
             var (code, output, error) = ReleaseGame.Run(TimeSpan.FromSeconds(180), environment,
                 "--headless", "--autoplay", "--frames", (60 * 150).ToString(CultureInfo.InvariantCulture), "--seed", "11", "--data-dir", folder);
             Assert.True(code == 0, error);
-            string line = output.Split('\n').Last(l => l.StartsWith('{'));
-            var summary = JsonNode.Parse(line)!.AsObject();
-            foreach (var wall in new[] { "speedTimesRealTime", "peakManagedMB", "trendManagedMB", "gen0", "gen1", "gen2" }) summary.Remove(wall);
-            Assert.True(summary["deaths"]!.GetValue<int>() > 0, "the session crossed a death and a reload: " + line);
-            return summary.ToJsonString();
+            return BotSummary.PastADeath(output);
         }
         finally
         {
