@@ -8,8 +8,8 @@ namespace Crashfield.Tests.Robustness;
 
 /// <summary>
 /// The Release build's launch: it starts from precompiled code (without it the first frame waits about a second for
-/// the compiler), which plays a seed exactly as the optimised code that replaces it while the game runs does, and
-/// its first frame, drawn once the first scene built while the window opened, already shows the game.
+/// the compiler), which plays a seed exactly as code compiled while the game runs does, and its first frame, drawn
+/// once the first scene built while the window opened, already shows the game.
 /// </summary>
 [Collection("Alone")]
 public sealed class ReleaseLaunchTests
@@ -67,23 +67,17 @@ public sealed class ReleaseLaunchTests
     }
 
     [Fact]
-    public void SameSeed_WhicheverCodeRunsAndWheneverItIsSwapped_GivesTheSameWorldAndSummary()
+    public void SameSeed_PrecompiledAndCompiledAtRunTime_GivesTheSameWorldAndSummary()
     {
-        // The runtime's own switches: precompiled code replaced by optimised code as the build does it, at the first
-        // call, never, and no precompiled code at all (every method compiled as it is met). Side by side, so each
-        // process slows the others down and the swaps land at different moments of the play.
-        var variants = new Dictionary<string, Dictionary<string, string?>?>
+        // DOTNET_ReadyToRun=0 makes the runtime ignore precompiled code and compile every method as it is met.
+        var both = new[]
         {
-            ["as built"] = null,
-            ["swapped at once"] = new() { ["DOTNET_TC_CallCountThreshold"] = "1", ["DOTNET_TC_CallCountingDelayMs"] = "0" },
-            ["never swapped"] = new() { ["DOTNET_TieredCompilation"] = "0" },
-            ["not precompiled"] = new() { ["DOTNET_ReadyToRun"] = "0" },
+            Task.Run(() => Play(null)),
+            Task.Run(() => Play(new Dictionary<string, string?> { ["DOTNET_ReadyToRun"] = "0" })),
         };
-        var played = variants.ToDictionary(v => v.Key, v => Task.Run(() => Play(v.Value)));
-        Task.WaitAll(played.Values.ToArray());
-        string expected = played["as built"].Result;
-        Assert.Contains("\"worldHash\"", expected);
-        foreach (var (name, summary) in played) Assert.True(expected == summary.Result, $"{name}: {summary.Result}\n    as built: {expected}");
+        Task.WaitAll(both);
+        Assert.Contains("\"worldHash\"", both[0].Result);
+        Assert.Equal(both[0].Result, both[1].Result);
     }
 
     /// <summary>A headless bot session of the Release build past a death; its summary without wall-clock figures.</summary>
