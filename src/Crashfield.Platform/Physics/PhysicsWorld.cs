@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Crashfield.Platform.Hosting;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -237,6 +238,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Moves bodies to where game code put their transforms since the last step.</summary>
+    [MethodImpl(HotCode.CompiledAtRunTime)]
     private void PullMovedTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -283,6 +285,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Writes the poses of moving bodies to their transforms.</summary>
+    [MethodImpl(HotCode.CompiledAtRunTime)]
     private void PushPoses()
     {
         for (int i = 0; i < _bodies.Count; i++)

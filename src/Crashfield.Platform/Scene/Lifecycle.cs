@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Crashfield.Platform.Hosting;
 
 namespace Crashfield.Platform.Scene;
@@ -126,6 +127,7 @@ public sealed class Lifecycle
         }
     }
 
+    [MethodImpl(HotCode.CompiledAtRunTime)]
     internal void RunPhysicsHooks()
     {
         int n = _physics.Count;
@@ -137,6 +139,7 @@ public sealed class Lifecycle
         }
     }
 
+    [MethodImpl(HotCode.CompiledAtRunTime)]
     internal void RunFrameHooks()
     {
         int n = _frame.Count;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Crashfield.Platform.Hosting;
 
 namespace Crashfield.Platform.Scene;
@@ -89,6 +90,7 @@ public sealed class ObjectRegistry
         return null;
     }
 
+    [MethodImpl(HotCode.CompiledAtRunTime)]
     public void FindObjectsOfType<T>(List<T> into) where T : class
     {
         foreach (var go in _all)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Crashfield.Platform.Hosting;
 
 namespace Crashfield.Platform.Scene;
 
@@ -147,6 +149,7 @@ public sealed class Transform
     /// the same version saw the same pose.</summary>
     internal int Version { get; private set; }
 
+    [MethodImpl(HotCode.CompiledAtRunTime)]
     private void MarkDirty()
     {
         if (_dirty) return;
@@ -155,6 +158,7 @@ public sealed class Transform
         foreach (var c in _children) c.MarkDirty();
     }
 
+    [MethodImpl(HotCode.CompiledAtRunTime)]
     private void Refresh()
     {
         if (!_dirty) return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Scene;
 
@@ -75,6 +76,7 @@ public sealed class Scheduler
         return false;
     }
 
+    [MethodImpl(HotCode.CompiledAtRunTime)]
     internal void RunDue()
     {
         double now = _engine.Clock.TimeD;
