@@ -20,8 +20,8 @@ public static class AutoplayRunner
 
     public static void RunBench(Engine engine, ScriptedInput input, ulong seed, HostSettings settings, int chasers)
     {
-        _ = new Bot(engine, input, seed);
-        var bench = new Bench(engine, chasers);
+        var bot = new Bot(engine, input, seed);
+        var bench = new Bench(engine, chasers) { BeforeFrame = bot.TakeTurnsByHand() };
         var s = new HostSettings
         {
             Headless = settings.Headless,

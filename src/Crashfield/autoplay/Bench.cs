@@ -74,6 +74,10 @@ public sealed class Bench
 
     public int Chasers => load.Chasers;
 
+    /// <summary>Runs before each simulated frame, outside its timing: the bot's turn (a player's thinking costs
+    /// the game nothing; its scans of the whole scene twice a second made the worst frames).</summary>
+    public Action? BeforeFrame { get; init; }
+
     /// <summary>Called by the host loop before each frame: records the frame just done (its update and, in the
     /// window, its draw), keeps the load full, then starts timing the next. False when the bench is over.</summary>
     public bool Tick()
@@ -95,6 +99,7 @@ public sealed class Bench
         }
         if (!engine.Headless) engine.Graphics.ClearOnly = phase == Phase.Clear;
         if (phase == Phase.Switch) planSwitch();
+        if (phase != Phase.Clear) BeforeFrame?.Invoke();
         allocAllBefore = GC.GetTotalAllocatedBytes(true);
         allocBefore = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();

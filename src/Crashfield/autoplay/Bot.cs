@@ -47,6 +47,15 @@ public sealed partial class Bot
         input.BeforePoll = think;
     }
 
+    /// <summary>From now on the bot takes its turn only when the returned call is made, instead of in the
+    /// frame's input poll: the benchmark makes it just before the frame it times, since a player's thinking
+    /// is no part of the game's frame. Nothing happens in between, so the bot plays exactly as it would.</summary>
+    public Action TakeTurnsByHand()
+    {
+        input.BeforePoll = null;
+        return think;
+    }
+
     private void think()
     {
         Stats.Observe(engine);

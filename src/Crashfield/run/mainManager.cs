@@ -29,6 +29,7 @@ public partial class mainManager : Component
     private bool addChaserAfterPause;
     private gameCam? cam;
     private readonly List<GameObject> tilesFound = new();
+    private World.TemplateWarmer? warmer;
 
     public const float TileSize = 200f;
     public const int ChaserSlots = 8;
@@ -68,6 +69,7 @@ public partial class mainManager : Component
 
     public override void OnFrame()
     {
+        if (warmer != null && !warmer.WarmNext()) warmer = null;
         var r = Transform.Position;
         if (r.X > currentSector.X + TileSize / 2f) moveMap(true, TileSize);
         else if (r.X < currentSector.X - TileSize / 2f) moveMap(true, -TileSize);
@@ -88,6 +90,8 @@ public partial class mainManager : Component
             for (int z = 0; z <= 2 * (int)TileSize; z += (int)TileSize)
                 spawnRandomPieceOfLand(currentSector + new Vector3(TileSize * i, 0f, z));
         currentSector = Vector3.Zero;
+        // The tiles farther out, their road pieces and clutter, built once ahead, one a frame.
+        warmer = new World.TemplateWarmer(landTiles);
     }
 
     /// <summary>Lays the tile the world layout asks for at <paramref name="p"/>.</summary>

@@ -7,13 +7,20 @@ namespace Crashfield.World;
 /// <summary>
 /// Puts the tile's road piece onto the tile once, 0.1 s after it starts. In road mode the column decides:
 /// x ending in "000" lays piece 2, in "600" piece 1, anything else the ordinary piece 0 turned by a random
-/// multiple of 90°. Out of road mode any piece may be drawn.
+/// multiple of 90°. Out of road mode any piece may be drawn. A piece is a tile's whole layout, so one is built
+/// a frame (<see cref="BuildBudget"/>): the three tiles of a new row get theirs in three frames.
 /// </summary>
 public class landRoadSpawner : Component
 {
     public List<Template> roads = new();
     public bool roadSpawner;
     public bool randRot90s;
+
+    private bool placed;
+    private Action? spawnNowCall;
+
+    /// <summary>True once the piece is on the tile.</summary>
+    public bool Placed => placed;
 
     public override void OnStart()
     {
@@ -34,6 +41,13 @@ public class landRoadSpawner : Component
 
     public void spawnNow()
     {
+        if (placed) return;
+        if (!BuildBudget.Of(Engine).TakeRoad())
+        {
+            Invoke(nameof(spawnNow), spawnNowCall ??= spawnNow, 0f);
+            return;
+        }
+        placed = true;
         if (roads.Count == 0) return;
         if (!roadSpawner)
         {

@@ -21,7 +21,10 @@ public class landSpecificClutterSpawner : DistancePoller
     public bool Deployed => deployed;
     public bool Frozen => frozen;
 
-    public override void OnStart() => startPolling();
+    public override void OnStart() => startPollingInGroup();
+
+    public override bool Holding => deployed && !frozen;
+    public override float IdleBeyond => PlaceDistance;
 
     public override void checkDistance()
     {
@@ -57,6 +60,6 @@ public class landSpecificClutterSpawner : DistancePoller
     public void stopSpawn()
     {
         frozen = true;
-        CancelInvoke(nameof(checkDistance));
+        stopPolling();
     }
 }

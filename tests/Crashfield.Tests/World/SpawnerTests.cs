@@ -55,6 +55,36 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void Clutter_PolledWithItsTilePiece_FillsAndClearsAsAloneWouldDo()
+    {
+        var (t, rig) = World();
+        var piece = new GameObject(t.Engine, "piece");
+        var at = new[] { new Vector3(0f, 0f, 0f), new Vector3(12f, 0f, 4f), new Vector3(-9f, 0f, 30f) };
+        var together = at.Select(p =>
+        {
+            var go = piece.CreateChild("clutter", p);
+            go.Transform.LocalScale = new Vector3(20f, 1f, 10f);
+            return go.AddComponent(new landClutterSpawner { numOfClutter = 2, stuff = { Piece("bush") } });
+        }).ToArray();
+        var alone = at.Select(p => Clutter(t, p, 2, Piece("bush"))).ToArray();
+        rig.Transform.Position = new Vector3(-150f, 0f, 0f);
+        int changes = 0;
+        foreach (float step in new[] { 0.5f, -0.5f })          // out past them and back
+            for (int i = 0; i < 600; i++)
+            {
+                rig.Transform.Position += new Vector3(step, 0f, 0f);
+                t.Step();
+                for (int k = 0; k < at.Length; k++)
+                {
+                    Assert.Equal(alone[k].Deployed, together[k].Deployed);
+                    Assert.Equal(alone[k].Transform.ChildCount, together[k].Transform.ChildCount);
+                }
+                if (together[0].Deployed != (changes % 2 == 1)) changes++;
+            }
+        Assert.Equal(4, changes);                              // filled and cleared on the way out and on the way back
+    }
+
+    [Fact]
     public void Clutter_ZeroPieces_DeploysWithoutPlacing()
     {
         var (t, _) = World();
