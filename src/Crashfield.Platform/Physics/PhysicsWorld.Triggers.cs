@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Scene;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -61,7 +59,6 @@ public sealed partial class PhysicsWorld
 
     internal bool LayersCollide(int a, int b) => (_layerCollides[a & 31] & (1u << (b & 31))) != 0;
 
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     private bool PairAllowed(ColliderShape a, ColliderShape b) =>
         (!(a.IsTrigger && b.IsTrigger) || TriggersDetectTriggers)
         && LayersCollide(a.Collider.GameObject.Layer, b.Collider.GameObject.Layer);
@@ -73,7 +70,6 @@ public sealed partial class PhysicsWorld
         && a.Min.Y - ContactSlop <= b.Max.Y && b.Min.Y - ContactSlop <= a.Max.Y
         && a.Min.Z - ContactSlop <= b.Max.Z && b.Min.Z - ContactSlop <= a.Max.Z;
 
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     private static bool Overlap(ColliderShape a, ColliderShape b)
     {
         var ba = a.RigidBody;
@@ -91,7 +87,6 @@ public sealed partial class PhysicsWorld
     /// the boxes of continuous bodies already include this step's motion), and settles trigger pairs here with a
     /// plain overlap test, so that they never cost a contact search or a sweep.
     /// </summary>
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     private bool BroadFilter(ColliderShape a, ColliderShape b)
     {
         if (!PairAllowed(a, b)) return false;
@@ -136,7 +131,6 @@ public sealed partial class PhysicsWorld
     /// between tiles into a wall), and a contact on the top face of a box gets the face's normal, so crossing
     /// from tile to tile never bumps.
     /// </summary>
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     private static bool GroundContact(ColliderShape ground, ColliderShape other, bool groundIsA, ref JVector pointA,
         ref JVector pointB, ref JVector normal, ref float penetration)
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Crashfield.Platform.Hosting;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -238,7 +237,6 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Moves bodies to where game code put their transforms since the last step.</summary>
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     private void PullMovedTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -285,7 +283,6 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Writes the poses of moving bodies to their transforms.</summary>
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     private void PushPoses()
     {
         for (int i = 0; i < _bodies.Count; i++)

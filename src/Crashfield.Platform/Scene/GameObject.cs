@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Crashfield.Platform.Hosting;
 
 namespace Crashfield.Platform.Scene;
@@ -101,7 +100,6 @@ public sealed class GameObject
         return component != null;
     }
 
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     public void GetComponents<T>(List<T> into) where T : class
     {
         foreach (var c in _components)

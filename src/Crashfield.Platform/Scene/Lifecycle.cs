@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Crashfield.Platform.Hosting;
 
 namespace Crashfield.Platform.Scene;
@@ -127,7 +126,6 @@ public sealed class Lifecycle
         }
     }
 
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     internal void RunPhysicsHooks()
     {
         int n = _physics.Count;
@@ -139,7 +137,6 @@ public sealed class Lifecycle
         }
     }
 
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     internal void RunFrameHooks()
     {
         int n = _frame.Count;

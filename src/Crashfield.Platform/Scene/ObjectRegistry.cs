@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Crashfield.Platform.Hosting;
 
 namespace Crashfield.Platform.Scene;
@@ -90,7 +89,6 @@ public sealed class ObjectRegistry
         return null;
     }
 
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     public void FindObjectsOfType<T>(List<T> into) where T : class
     {
         foreach (var go in _all)

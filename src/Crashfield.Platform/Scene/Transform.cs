@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using Crashfield.Platform.Hosting;
 
 namespace Crashfield.Platform.Scene;
 
@@ -149,7 +147,6 @@ public sealed class Transform
     /// the same version saw the same pose.</summary>
     internal int Version { get; private set; }
 
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     private void MarkDirty()
     {
         if (_dirty) return;
@@ -158,7 +155,6 @@ public sealed class Transform
         foreach (var c in _children) c.MarkDirty();
     }
 
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     private void Refresh()
     {
         if (!_dirty) return;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Crashfield.Platform.Hosting;
 using Crashfield.Platform.Scene;
 
@@ -76,7 +75,6 @@ public sealed class Scheduler
         return false;
     }
 
-    [MethodImpl(HotCode.CompiledAtRunTime)]
     internal void RunDue()
     {
         double now = _engine.Clock.TimeD;
