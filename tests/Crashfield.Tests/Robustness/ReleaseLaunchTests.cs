@@ -53,17 +53,21 @@ public sealed class ReleaseLaunchTests
         }
     }
 
+    /// <summary>The game's own code (the scenes and content built at launch) is precompiled; the engine and the
+    /// physics library, where a frame spends its time, are compiled as they are met, fully optimised.</summary>
     [Theory]
-    [InlineData("Crashfield.dll")]
-    [InlineData("Crashfield.Platform.dll")]
-    [InlineData("Jitter2.dll")]
-    public void ReleaseBuild_AssemblyCarriesPrecompiledCode(string file)
+    [InlineData("Crashfield.dll", true)]
+    [InlineData("Raylib-cs.dll", true)]
+    [InlineData("Crashfield.Platform.dll", false)]
+    [InlineData("Jitter2.dll", false)]
+    public void ReleaseBuild_PrecompilesTheLaunchAndLeavesTheFrameToTheCompiler(string file, bool precompiled)
     {
         string path = Path.Combine(Path.GetDirectoryName(ReleaseGame.Dll)!, file);
         using var pe = new PEReader(File.OpenRead(path));
         var cor = pe.PEHeaders.CorHeader;
         Assert.NotNull(cor);
-        Assert.True(cor.ManagedNativeHeaderDirectory.Size > 0, $"{file} in the Release build holds no precompiled code");
+        Assert.True(precompiled == cor.ManagedNativeHeaderDirectory.Size > 0,
+            $"{file} in the Release build {(precompiled ? "holds no" : "holds")} precompiled code");
     }
 
     [Fact]
