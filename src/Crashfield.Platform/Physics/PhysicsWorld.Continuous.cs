@@ -20,10 +20,21 @@ public sealed partial class PhysicsWorld
 
     private readonly SweepTargets _sweepTargets = new();
 
+    // The indices in the body list of the bodies that ask for continuous collision.
+    private readonly IndexBits _continuous = new();
+
+    /// <summary>A body in the world started or stopped asking for continuous collision.</summary>
+    internal void ContinuousChanged(Rigidbody rb)
+    {
+        if (rb.Index < 0) return;
+        if (rb.ContinuousCollision) _continuous.Set(rb.Index);
+        else _continuous.Clear(rb.Index);
+    }
+
     /// <summary>Before a step: each continuous body sweeps only when something it could pass through is within reach.</summary>
     private void ChooseContinuousBodies(Jitter2.World w, float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = _continuous.Next(0); i >= 0; i = _continuous.Next(i + 1))
         {
             var rb = _bodies[i];
             if (!rb.ContinuousCollision) continue;

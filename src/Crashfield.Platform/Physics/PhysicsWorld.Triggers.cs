@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     private const float GroundSnapDepth = 0.25f;
 
     private readonly LayerFilter _broadFilter;
+    private readonly SettledPairs _settled = new();
+    private bool _threadedStep;
     private readonly ContactFilter _narrowFilter;
     private readonly object _foundGate = new();
     private List<TriggerPair> _found = new(64);
@@ -28,6 +30,8 @@ public sealed partial class PhysicsWorld
     private TriggerPair[] _foundFast = new TriggerPair[256];
     private int _foundFastCount;
     private List<TriggerPair> _touching = new(64);
+    private List<TriggerPair> _sortedPairs = new(64);
+    private PairKey[] _pairKeys = new PairKey[64];
     private List<TriggerPair> _merged = new(64);
     private readonly List<TriggerPair> _enters = new(32);
     private readonly List<TriggerPair> _exits = new(32);
@@ -70,7 +74,19 @@ public sealed partial class PhysicsWorld
         && a.Min.Y - ContactSlop <= b.Max.Y && b.Min.Y - ContactSlop <= a.Max.Y
         && a.Min.Z - ContactSlop <= b.Max.Z && b.Min.Z - ContactSlop <= a.Max.Z;
 
+    /// <summary>Whether two shapes touch: plain cases of two boxes by separating axes, the rest by Jitter2.</summary>
     private static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        if (a.HalfExtents != Vector3.Zero && b.HalfExtents != Vector3.Zero)
+        {
+            var verdict = BoxPair.Classify(a.WorldPosition, a.WorldRotation, a.HalfExtents,
+                b.WorldPosition, b.WorldRotation, b.HalfExtents);
+            if (verdict != BoxPair.Verdict.Unsure) return verdict == BoxPair.Verdict.Overlapping;
+        }
+        return JitterOverlap(a, b);
+    }
+
+    private static bool JitterOverlap(ColliderShape a, ColliderShape b)
     {
         var ba = a.RigidBody;
         var bb = b.RigidBody;
@@ -89,10 +105,13 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool BroadFilter(ColliderShape a, ColliderShape b)
     {
+        if (!(a.IsTrigger || b.IsTrigger) && JitterSkips(a.RigidBody, b.RigidBody)) return false;
         if (!PairAllowed(a, b)) return false;
         if (!BoxesTouch(a.WorldBoundingBox, b.WorldBoundingBox)) return false;
         if (!(a.IsTrigger || b.IsTrigger)) return true;
         if (a.RigidBody.MotionType == MotionType.Static && b.RigidBody.MotionType == MotionType.Static) return false;
+        // Asked again in the same step (a continuous body's sweep): the pair is already settled, and kept if touching.
+        if (!_threadedStep && !_settled.Add(a.ShapeId, b.ShapeId)) return false;
         if (Overlap(a, b))
         {
             var pair = MakePair(a, b);
@@ -101,6 +120,19 @@ public sealed partial class PhysicsWorld
             else lock (_foundGate) _found.Add(pair);
         }
         return false;
+    }
+
+    /// <summary>
+    /// A solid pair Jitter2 drops itself once the filter lets it through: neither body dynamic, or (in the broad
+    /// phase) both asleep. A sweep's later passes do test sleeping pairs, so with more than one pass only the
+    /// first rule holds. Most pairs of a smashed field are two sleeping pieces, or a piece on the ground.
+    /// </summary>
+    private bool JitterSkips(JBody a, JBody b)
+    {
+        ref var da = ref a.Data;
+        ref var db = ref b.Data;
+        if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return true;
+        return _continuousPasses == 1 && !da.IsActive && !db.IsActive;
     }
 
     /// <summary>The layer matrix, asked by Jitter2 for every pair of overlapping bounding boxes.</summary>
@@ -190,14 +222,7 @@ public sealed partial class PhysicsWorld
         if (_foundFastCount > _foundFast.Length) _foundFast = new TriggerPair[_foundFastCount * 2];
         Array.Clear(_foundFast, 0, fast);
         _foundFastCount = 0;
-        if (found.Count > 1)
-        {
-            CollectionsMarshal.AsSpan(found).Sort(PairOrder);
-            int w = 1;
-            for (int r = 1; r < found.Count; r++)
-                if (PairOrder(found[r], found[w - 1]) != 0) found[w++] = found[r];
-            found.RemoveRange(w, found.Count - w);
-        }
+        if (found.Count > 1) found = SortUnique(found);
 
         var before = _touching;
         var merged = _merged;
@@ -228,6 +253,36 @@ public sealed partial class PhysicsWorld
         found.Clear();
         _touching = merged;
         _merged = before;
+    }
+
+    /// <summary>The found pairs sorted by serials, each once. The sort moves small keys: moving the pairs
+    /// themselves (four references each) cost a write barrier per reference per move.</summary>
+    private List<TriggerPair> SortUnique(List<TriggerPair> found)
+    {
+        int n = found.Count;
+        if (_pairKeys.Length < n) _pairKeys = new PairKey[Math.Max(n, _pairKeys.Length * 2)];
+        var keys = _pairKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = new PairKey(found[i].A.Serial, found[i].B.Serial, i);
+        keys.Sort();
+        var sorted = _sortedPairs;
+        sorted.Clear();
+        for (int i = 0; i < n; i++)
+            if (i == 0 || keys[i].A != keys[i - 1].A || keys[i].B != keys[i - 1].B) sorted.Add(found[keys[i].Index]);
+        found.Clear();
+        _sortedPairs = found;
+        _found = sorted;
+        return sorted;
+    }
+
+    private readonly record struct PairKey(long A, long B, int Index) : IComparable<PairKey>
+    {
+        public int CompareTo(PairKey other)
+        {
+            int c = A.CompareTo(other.A);
+            if (c != 0) return c;
+            c = B.CompareTo(other.B);
+            return c != 0 ? c : Index.CompareTo(other.Index);
+        }
     }
 
     /// <summary>

@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _rebuild = new();
     private readonly List<Collider> _subtree = new();
     private readonly List<PlacedShape> _placed = new();
+    // Bodies awake at the end of the last step (their ActiveAtStepEnd is set), and this step's awake ones by index.
+    private readonly List<Rigidbody> _activeAtEnd = new();
+    private readonly IndexBits _awake = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
     private long _nextSerial;
@@ -66,6 +69,9 @@ public sealed partial class PhysicsWorld
 
     private World World => _world ??= CreateWorld();
 
+    /// <summary>The Jitter2 world, for tests that watch its step.</summary>
+    internal World JitterWorld => World;
+
     private World CreateWorld()
     {
         var w = new World { SubstepCount = 2, SolverIterations = (8, 4), Gravity = J(_gravity) };
@@ -76,6 +82,7 @@ public sealed partial class PhysicsWorld
         w.NarrowPhaseFilter = _narrowFilter;
         w.PreStep += OnPreStep;
         w.PostSubStep += OnPostSubStep;
+        JitterWarmer.Warm(w);
         return w;
     }
 
@@ -219,7 +226,9 @@ public sealed partial class PhysicsWorld
             _stepDt = dt;
             ChooseContinuousBodies(w, dt);
             long jitterStart = Stopwatch.GetTimestamp();
-            w.Step(dt, Multithreaded && w.RigidBodies.ActiveCount >= ThreadedStepMinBodies);
+            _threadedStep = Multithreaded && w.RigidBodies.ActiveCount >= ThreadedStepMinBodies;
+            _settled.NextStep();
+            w.Step(dt, _threadedStep);
             LastJitterMilliseconds = Stopwatch.GetElapsedTime(jitterStart).TotalMilliseconds;
             _time += dt;
             PushPoses();
@@ -282,15 +291,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Writes the poses of moving bodies to their transforms.</summary>
+    /// <summary>
+    /// Writes the poses of moving bodies to their transforms, in the fixed order of the body list (a body on a
+    /// moving body's object must be written after it). Only Jitter2's awake bodies are looked at: a sleeping body
+    /// costs nothing here.
+    /// </summary>
     private void PushPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _activeAtEnd.Count; i++)
+        {
+            var was = _activeAtEnd[i];
+            if (was.Index >= 0) was.ActiveAtStepEnd = false;
+        }
+        _activeAtEnd.Clear();
+        _awake.ClearAll();
+        var active = _world!.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is Rigidbody { Index: >= 0 } owner && owner.Body == active[i]) _awake.Set(owner.Index);
+        for (int i = _awake.Next(0); i >= 0; i = _awake.Next(i + 1))
         {
             var rb = _bodies[i];
             var b = rb.Body!;
-            rb.ActiveAtStepEnd = b.IsActive;
-            if (!b.IsActive) continue;
+            rb.ActiveAtStepEnd = true;
+            _activeAtEnd.Add(rb);
             var r = Q(b.Orientation);
             var t = rb.Transform;
             t.SetPositionAndRotation(V(b.Position) - Vector3.Transform(rb.LocalCenterOfMass, r), r);
@@ -402,6 +425,7 @@ public sealed partial class PhysicsWorld
     private void CreateBody(Rigidbody rb)
     {
         var b = World.CreateRigidBody();
+        JitterWarmer.Warm(b, moving: true);
         b.Tag = rb;
         rb.Body = b;
         rb.ConfigureBody();
@@ -410,6 +434,9 @@ public sealed partial class PhysicsWorld
         rb.Index = _bodies.Count;
         rb.JustJoined = true;
         _bodies.Add(rb);
+        // A body back in the world keeps the flag it left with until the next step's end clears it.
+        if (rb.ActiveAtStepEnd) _activeAtEnd.Add(rb);
+        ContinuousChanged(rb);
     }
 
     private void RemoveBody(Rigidbody rb)
@@ -428,6 +455,9 @@ public sealed partial class PhysicsWorld
         b.EndCollide -= _onEndCollide;
         World.Remove(b);
         rb.Body = null;
+        int last = _bodies.Count - 1;
+        _continuous.Clear(rb.Index);
+        if (rb.Index != last) _continuous.Move(last, rb.Index);
         SwapRemove(_bodies, rb.Index, static (x, i) => x.Index = i);
         rb.Index = -1;
     }
@@ -466,6 +496,7 @@ public sealed partial class PhysicsWorld
         var inner = c.CreateShape(t.LossyScale, out var half);
         var shape = new ColliderShape(c, inner, Vector3.Zero, Quaternion.Identity, half);
         var b = World.CreateRigidBody();
+        JitterWarmer.Warm(b, moving: false);
         b.Tag = c;
         b.MotionType = MotionType.Static;
         b.Position = J(t.TransformPoint(c.Center));

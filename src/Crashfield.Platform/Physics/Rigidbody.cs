@@ -151,7 +151,13 @@ public sealed class Rigidbody : Component
     public bool ContinuousCollision
     {
         get => _continuous;
-        set { _continuous = value; if (Body != null) Body.EnableCcd = value; }
+        set
+        {
+            _continuous = value;
+            if (Body == null) return;
+            Body.EnableCcd = value;
+            Engine.Physics.ContinuousChanged(this);
+        }
     }
 
     /// <summary>Speed (m/s, and rad/s for the spin) below which the body counts as at rest.</summary>

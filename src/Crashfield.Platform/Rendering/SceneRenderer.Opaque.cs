@@ -113,12 +113,15 @@ public sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Small shapes first, so the big ones behind them (the ground) fail the depth test instead of
-    /// being shaded and then covered; insertion keeps the staging order among equals.</summary>
+    /// being shaded and then covered; insertion keeps the staging order among equals. Flushed once half the
+    /// triangles are in, so that software GL rasterises that half while the rest is transformed.</summary>
     private void DrawUsed()
     {
+        long triangles = 0;
         for (int i = 0; i < _used.Count; i++)
         {
             var mesh = _used[i];
+            triangles += (long)mesh.Shape.TriangleCount * mesh.StagedCount;
             mesh.DrawOrderKey = mesh.StagedCount > 0 ? mesh.Shape.BoundsRadius * MaxScale(mesh.Staged[0].Model) : 0f;
             int j = i;
             while (j > 0 && _used[j - 1].DrawOrderKey > mesh.DrawOrderKey)
@@ -128,7 +131,15 @@ public sealed unsafe partial class SceneRenderer
             }
             _used[j] = mesh;
         }
-        for (int i = 0; i < _used.Count; i++) DrawMesh(_used[i]);
+        long drawn = 0;
+        for (int i = 0; i < _used.Count; i++)
+        {
+            var mesh = _used[i];
+            DrawMesh(mesh);
+            long before = drawn;
+            drawn += (long)mesh.Shape.TriangleCount * mesh.StagedCount;
+            if (before < triangles / 2 && drawn >= triangles / 2 && i < _used.Count - 1) GlFlush.Now();
+        }
     }
 
     private static void FillBounds(GpuMesh mesh)

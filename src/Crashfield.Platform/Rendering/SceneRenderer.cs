@@ -12,7 +12,9 @@ namespace Crashfield.Platform.Rendering;
 /// through the lit shaders, instanced: one draw call per shape in use, with per-instance colour, small shapes
 /// before big ones (the ground last, so that what covers it is not shaded twice), then one additive call per
 /// group of nearby point lights and shape they reach, clipped to their reach on screen; transparent shapes
-/// likewise, run by run, farthest first. Per frame it allocates nothing once its buffers have grown to the scene.
+/// likewise, run by run, farthest first. The opaque pass is handed to the driver in parts (<see cref="GlFlush"/>),
+/// so that software GL rasterises one while the next is transformed. Per frame it allocates nothing once its
+/// buffers have grown to the scene.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -224,9 +226,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         PrepareLightGroups(g, frustum, viewProj);
         BeginLit(_programs.Base, cam, glViewProj);
         DrawUsed();
+        GlFlush.Now();
 
         Rlgl.DisableDepthMask();
-        if (_groups > 0) DrawPointLights(CollectionsMarshal.AsSpan(_used), cam, glViewProj);
+        if (_groups > 0)
+        {
+            DrawPointLights(CollectionsMarshal.AsSpan(_used), cam, glViewProj);
+            GlFlush.Now();
+        }
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
         DrawShadows(g, cam);

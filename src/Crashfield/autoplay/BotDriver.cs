@@ -231,12 +231,25 @@ internal sealed partial class BotDriver
         if (now - lastRefresh < 30 && now >= lastRefresh) return;
         lastRefresh = now;
         smashables.Clear();
-        engine.Objects.FindObjectsOfType(smashables);
         boxes.Clear();
-        engine.Objects.FindObjectsOfType(boxes);
         cars.Clear();
         traffic.Clear();
-        engine.Objects.FindObjectsOfType(cars);
+        // One walk over the thousands of objects for all three kinds, each list in the order of its own search.
+        var all = engine.Objects.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (!go.IsAlive || !go.ActiveInHierarchy) continue;
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var c = comps[k];
+                if (!c.IsAlive) continue;
+                if (c is breakable s) smashables.Add(s);
+                if (c is powerupBox b) boxes.Add(b);
+                if (c is carMov m) cars.Add(m);
+            }
+        }
         foreach (var c in cars) if (c.isTrafic) traffic.Add(c);
     }
 

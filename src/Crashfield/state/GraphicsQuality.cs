@@ -13,7 +13,8 @@ public static class GraphicsQuality
     public static readonly (string name, int pointLights, bool shadows, int particleStride, float renderScale)[] Levels =
     {
         ("LOW", 0, false, 3, 0.6f),
-        ("MEDIUM", 4, true, 2, 0.8f),
+        // Software GL draws the full-size picture faster than a smaller one stretched over the window.
+        ("MEDIUM", 4, true, 2, 1f),
         ("HIGH", RenderSettings.MaxPointLights, true, 1, 1f),
     };
 

@@ -29,6 +29,26 @@ public static class RealRun
         body.AngularVelocity = Vector3.Zero;
     }
 
+    /// <summary>Drives the player's car into the standing scenery nearest <paramref name="park"/> until it smashes, puts
+    /// the car back at <paramref name="park"/>, and returns the burst left where the scenery stood and its pieces' bodies.</summary>
+    public static (Crashfield.World.explodeForChildren Burst, List<Crashfield.Platform.Physics.Rigidbody> Pieces) SmashNearest(GameFixture f, Vector3 park)
+    {
+        var target = All<Crashfield.World.breakable>(f).Where(b => b.Alive)
+            .OrderBy(b => Vector3.Distance(b.Transform.Position, park)).First();
+        var at = target.Transform.Position;
+        MoveCar(f, at);
+        for (int frame = 0; frame < 5 && target.GameObject; frame++) f.Game.Step();
+        Assert.False(target.Alive, $"the {target.GameObject.Name} at {at} was not smashed");
+        MoveCar(f, park);   // out of the way of its own pieces
+        var burst = All<Crashfield.World.explodeForChildren>(f).SingleOrDefault(e => Vector3.Distance(e.Transform.Position, at) < 0.01f);
+        Assert.NotNull(burst);
+        var pieces = Enumerable.Range(0, burst.Transform.ChildCount)
+            .Select(i => burst.Transform.GetChild(i).GameObject.GetComponent<Crashfield.Platform.Physics.Rigidbody>())
+            .OfType<Crashfield.Platform.Physics.Rigidbody>().ToList();
+        Assert.NotEmpty(pieces);
+        return (burst, pieces);
+    }
+
     public static List<T> All<T>(GameFixture f) where T : class
     {
         var list = new List<T>();

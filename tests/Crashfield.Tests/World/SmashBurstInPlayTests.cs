@@ -1,7 +1,5 @@
 using System.Numerics;
-using Crashfield.Platform.Physics;
 using Crashfield.Tests.Support;
-using Crashfield.World;
 
 namespace Crashfield.Tests.World;
 
@@ -19,19 +17,10 @@ public class SmashBurstInPlayTests
         int pieces = 0;
         for (int smash = 0; smash < 3; smash++)
         {
-            var target = RealRun.All<breakable>(f).Where(b => b.Alive)
-                .OrderBy(b => Vector3.Distance(b.Transform.Position, park)).First();
-            var at = target.Transform.Position;
-            RealRun.MoveCar(f, at);
-            for (int frame = 0; frame < 5 && target.GameObject; frame++) f.Game.Step();
-            Assert.False(target.Alive, $"the {target.GameObject.Name} at {at} was not smashed");
-            var burst = RealRun.All<explodeForChildren>(f).SingleOrDefault(e => Vector3.Distance(e.Transform.Position, at) < 0.01f);
-            Assert.NotNull(burst);
-            var bodies = Enumerable.Range(0, burst.Transform.ChildCount).Select(i => burst.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()).OfType<Rigidbody>().ToList();
-            Assert.NotEmpty(bodies);
+            var (burst, bodies) = RealRun.SmashNearest(f, park);
+            var at = burst.Transform.Position;
             var start = bodies.Select(b => b.Transform.Position).ToList();
             var fastest = new float[bodies.Count];
-            RealRun.MoveCar(f, park);   // out of the way of its own pieces
             for (int frame = 0; frame < 30; frame++)
             {
                 f.Game.Step();

@@ -44,12 +44,21 @@ public class CollisionTests
     [InlineData(true, 300f)]  // continuous: stopped by the thin wall even though it covers more than its size a substep
     [InlineData(false, 300f)] // the same shot without it passes through: the wall is thin enough to test the sweep
     [InlineData(true, 1.5f)]  // slower than the sweep's threshold: the ordinary contacts stop it
-    public void Collision_SmallFastBodyAgainstThinWall_StopsOnlyWithContinuousCollisionAboveItsThreshold(bool continuous, float speed)
+    [InlineData(true, 300f, true)] // a body ahead of it in the world's list leaves first: it still sweeps
+    public void Collision_SmallFastBodyAgainstThinWall_StopsOnlyWithContinuousCollisionAboveItsThreshold(bool continuous, float speed,
+        bool neighbourLeaves = false)
     {
         var engine = new Engine();
         StaticBox(engine, "wall", new Vector3(0, 0, 6), new Vector3(10, 10, 0.1f));
+        var neighbour = neighbourLeaves ? Crate(engine, "neighbour", new Vector3(20, 0, 0), Vector3.One, gravity: false) : null;
         var shot = Crate(engine, "shot", Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f), 1f, gravity: false);
         shot.ContinuousCollision = continuous;
+        if (neighbour != null)
+        {
+            engine.RunSteps(1);
+            engine.Objects.Destroy(neighbour.GameObject);
+            engine.RunSteps(1);
+        }
         shot.Velocity = new Vector3(0, 0, speed);
 
         engine.RunSeconds(6f / speed + 0.5f);

@@ -42,6 +42,31 @@ public class TriggerTests
         Assert.True(root.Transform.Position.Z > 10f);
     }
 
+    /// <summary>
+    /// Two cubes turned 45 degrees, the trigger about z and the crate about x, meet ridge to ridge: only the axis
+    /// across both ridges (neither cube's face) tells whether they touch. Gaps beyond a centimetre and within one.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, false)]
+    [InlineData(-0.05f, true)]
+    [InlineData(0.004f, false)]
+    [InlineData(-0.004f, true)]
+    public void Trigger_TurnedBoxesRidgeToRidge_EnterOnlyWhenTheRidgesCross(float gap, bool touches)
+    {
+        var engine = new Engine();
+        var zone = StaticBox(engine, "zone", Vector3.Zero, Vector3.One, trigger: true);
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        var log = zone.GameObject.AddComponent<HookLog>();
+        float ridge = MathF.Sqrt(0.5f);
+        // Off the middle along both ridges, so that the crossing lies away from either cube's centre line.
+        var crate = Crate(engine, "crate", new Vector3(0.2f, 2f * ridge + gap, 0.15f), Vector3.One, gravity: false);
+        crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+
+        engine.RunSteps(10);
+
+        Assert.Equal(touches ? new[] { "enter crate" } : Array.Empty<string>(), log.Triggers);
+    }
+
     public enum Rest { Sleeps, PausedKinematic, DriftingKinematic }
 
     [Theory]

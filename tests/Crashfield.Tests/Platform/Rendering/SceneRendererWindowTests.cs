@@ -146,10 +146,10 @@ public sealed class SceneRendererWindowTests
     }
 
     [Theory]
-    [InlineData(Crashfield.State.GraphicsQuality.Low)]
-    [InlineData(Crashfield.State.GraphicsQuality.Medium)]
-    [InlineData(Crashfield.State.GraphicsQuality.High)]
-    public void Render_AtEachGraphicsLevel_ShapesStayPutAndPointLightsFollowTheLevel(int level)
+    [InlineData(Crashfield.State.GraphicsQuality.Low, false)]
+    [InlineData(Crashfield.State.GraphicsQuality.Medium, true)]
+    [InlineData(Crashfield.State.GraphicsQuality.High, true)]
+    public void Render_AtEachGraphicsLevel_ShapesStayPutAndPointLightsFollowTheLevel(int level, bool fullSize)
     {
         if (!WindowHarness.Available) return;
         var engine = NewEngine();
@@ -163,6 +163,21 @@ public sealed class SceneRendererWindowTests
         // The scaled picture is stretched over the whole window: the box is where the camera puts it.
         var box = screen.At(cam.WorldToScreen(new Vector3(3f, 0.5f, -0.8f), w, h));
         Assert.True(box.B > box.R + 60, $"level {level}: the box is drawn where it stands, got {box}");
+        // Drawn at the window's size, the box's right edge is a clean step from its face to the ground; a smaller
+        // picture stretched over the window leaves pixels of neither colour along it.
+        var ground = screen.At(cam.WorldToScreen(new Vector3(5f, 0f, -0.8f), w, h));
+        int blurred = 0;
+        for (float y = 0.1f; y < 0.7f; y += 0.1f)
+        {
+            var row = cam.WorldToScreen(new Vector3(3f, y, -0.75f), w, h);
+            var beyond = cam.WorldToScreen(new Vector3(4.5f, y, -0.75f), w, h);
+            for (int x = (int)row.X; x < (int)beyond.X; x++)
+            {
+                var c = screen.At(x, (int)row.Y);
+                if (!Near(c, box, 12) && !Near(c, ground, 12)) blurred++;
+            }
+        }
+        Assert.True(fullSize ? blurred == 0 : blurred > 0, $"level {level}: {blurred} pixels of neither colour along the box's edge");
         var under = screen.At(cam.WorldToScreen(new Vector3(-2f, 0f, 0f), w, h));
         if (level == Crashfield.State.GraphicsQuality.Low)
             Assert.True(Math.Abs(under.R - under.G) <= 3, $"low draws no point light, got {under}");

@@ -49,4 +49,29 @@ public class TransformTests
         Near(new Vector3(1, 2, 3), child.Transform.Position);
         Assert.Equal(0, parent.Transform.GetChild(0).GameObject == child ? 0 : 1);
     }
+
+    [Fact]
+    public void WorldWrites_AndInversePoints_FollowAParentThatMovedSinceTheLastOne()
+    {
+        var t = new TestEngine();
+        var parent = new GameObject(t.Engine, "p");
+        var a = parent.CreateChild("a", Vector3.Zero);
+        var b = parent.CreateChild("b", Vector3.Zero);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        a.Transform.Position = new Vector3(1, 2, 3);
+        Near(new Vector3(-9, 2, 3), parent.Transform.InverseTransformPoint(new Vector3(1, 2, 3)));
+        // The parent moves and turns: writes through it, and points brought into its space, use its new pose.
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        b.Transform.Position = new Vector3(1, 2, 3);
+        Near(new Vector3(1, 2, 3), b.Transform.Position);
+        Near(new Vector3(-3, -3, 1), b.Transform.LocalPosition);
+        Near(new Vector3(-3, -3, 1), parent.Transform.InverseTransformPoint(new Vector3(1, 2, 3)));
+        // A grandparent's move reaches the child's writes too.
+        var root = new GameObject(t.Engine, "root");
+        parent.Transform.SetParent(root.Transform);
+        root.Transform.Position = new Vector3(0, -5, 0);
+        a.Transform.Position = new Vector3(1, 2, 3);
+        Near(new Vector3(1, 2, 3), a.Transform.Position);
+    }
 }
