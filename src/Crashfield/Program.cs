@@ -94,14 +94,25 @@ public static class Program
         engine.Graphics.SimulateParticles = !cl.Headless;   // nothing draws them headless
         var gameSettings = bot ? GameSettings.InMemory() : GameSettings.Load(dataDir);
         if (cl.Quality is int quality) gameSettings.Quality = quality;
-        GameContent.Register(engine, gameSettings);
+        gameSettings.Apply(engine);   // the window opens with the player's vsync and fullscreen
         // The window's place and fullscreen are kept for next time (an asked-for size is not remembered over).
         var remembered = cl.SizeGiven ? null : gameSettings.Window;
         if (!bot && !cl.Headless && !cl.SizeGiven)
             engine.Closing += () => { gameSettings.RememberWindow(engine.Screen); gameSettings.Save(); };
-        if (!cl.Headless) GameMusic.PrepareInBackground();   // composed ahead so a track starts at once; nothing to hear headless
-        engine.LoadSceneNow(GameContent.FirstScene);
-        GameContent.WarmUpLaterScenes();
+        // The content and the first scene: the host builds them while it opens the window.
+        void setUp()
+        {
+            GameContent.Register(engine, gameSettings);
+            engine.LoadSceneNow(GameContent.FirstScene);
+        }
+        // Work for later starts once the first picture is up, so that it does not compete with the launch for the
+        // processor: the music, composed ahead so a track starts at once (nothing to hear headless), and the code
+        // of the scenes not yet entered.
+        AfterFirstFrames(engine, () =>
+        {
+            if (!cl.Headless) GameMusic.PrepareInBackground();
+            GameContent.WarmUpLaterScenes();
+        });
         if (cl.SaveEvery > 0) SaveSoak.Attach(engine, cl.SaveEvery, Console.Out);
 
         long frames = cl.Frames > 0 ? cl.Frames : cl.Seconds > 0 ? (long)MathF.Ceiling(cl.Seconds * 60f) : 0;
@@ -118,12 +129,30 @@ public static class Program
             KeepScriptedInput = bot,
             Title = "Crashfield " + Version,
             Icon = GameIcon.Paint(64),
+            Setup = setUp,
         };
-        if (cl.SweepCar is int sweepCar) Sweep.PlayCar(engine, script!, seed, sweepCar, cl.Runs, Console.Out);
+        if (cl.SweepCar is int sweepCar)
+        {
+            setUp();
+            Sweep.PlayCar(engine, script!, seed, sweepCar, cl.Runs, Console.Out);
+        }
         else if (cl.Bench) AutoplayRunner.RunBench(engine, script!, seed, settings, cl.Chasers);
         else if (cl.Autoplay) AutoplayRunner.Play(engine, script!, seed, settings);
         else if (cl.Headless) HeadlessHost.Run(engine, settings);
         else WindowHost.Run(engine, settings);
+    }
+
+    /// <summary>Runs <paramref name="start"/> once, at the end of the second frame: the first has been drawn by then.</summary>
+    private static void AfterFirstFrames(Engine engine, Action start)
+    {
+        int frames = 0;
+        void tick()
+        {
+            if (++frames < 2) return;
+            engine.FrameEnded -= tick;
+            start();
+        }
+        engine.FrameEnded += tick;
     }
 
     private static int Fail(int code, string message)

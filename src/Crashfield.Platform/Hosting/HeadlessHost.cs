@@ -9,6 +9,7 @@ public static class HeadlessHost
     public static void Run(Engine engine, HostSettings settings, Func<bool>? keepGoing = null)
     {
         engine.Graphics.SimulateParticles = false;
+        settings.Setup?.Invoke();
         for (long f = 0; settings.Frames <= 0 || f < settings.Frames; f++)
         {
             if (engine.QuitRequested || (keepGoing != null && !keepGoing())) break;

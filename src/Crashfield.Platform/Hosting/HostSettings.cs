@@ -29,4 +29,9 @@ public sealed class HostSettings
 
     /// <summary>Written as a PNG after the last frame (window only).</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Set-up the first frame needs (the first scene), run before it: in the window on a worker thread while
+    /// the game thread opens the window, so that neither waits for the other. It must not call the native library
+    /// or the engine's window, audio and input, which the host leaves alone until it has finished.</summary>
+    public Action? Setup { get; init; }
 }

@@ -17,6 +17,7 @@ public static class WindowHost
     public static void Run(Engine engine, HostSettings settings, Func<bool>? keepGoing = null)
     {
         bool vsync = !settings.UncappedFrameRate && engine.Screen.VSync;
+        var setup = settings.Setup is { } work ? Task.Run(work) : null;
         SetConfigFlags(vsync ? ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         // A display that cannot be reached is said once, below, rather than as the native library's warnings.
         SetTraceLogLevel(TraceLogLevel.Error);
@@ -25,12 +26,24 @@ public static class WindowHost
         ReleaseDisplayProbe();
         // Past a failed start every native call would crash the process.
         if (!IsWindowReady())
+        {
+            try { setup?.Wait(); } catch (AggregateException) { }   // nothing is left running; the window's failure is the one said
             throw new WindowUnavailableException($"could not open a window on display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)"}");
+        }
         SetExitKey(KeyboardKey.Null);
         settings.Icon?.SetAsWindowIcon();
         if (settings.Placement is WindowPlacement saved) Restore(saved);
         SetTargetFPS(settings.UncappedFrameRate ? 0 : 60);
         var placement = Current();
+        try
+        {
+            setup?.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
         if (settings.Fullscreen || engine.Screen.Fullscreen) ToggleBorderlessWindowed();
         bool fullscreen = settings.Fullscreen || engine.Screen.Fullscreen;
         engine.Screen.Placement = placement;

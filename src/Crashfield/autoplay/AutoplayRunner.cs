@@ -32,6 +32,7 @@ public static class AutoplayRunner
             ScreenshotPath = settings.ScreenshotPath,
             KeepScriptedInput = true,
             UncappedFrameRate = true,
+            Setup = settings.Setup,
         };
         if (s.Headless) HeadlessHost.Run(engine, s, bench.Tick);
         else WindowHost.Run(engine, s, bench.Tick);

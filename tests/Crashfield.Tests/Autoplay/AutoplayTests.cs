@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Crashfield.Autoplay;
 using Crashfield.Platform.Hosting;
 using Crashfield.State;
@@ -56,13 +55,10 @@ public class AutoplayTests
                 info.ArgumentList.Add(a);
             using var p = Process.Start(info)!;
             var err = p.StandardError.ReadToEndAsync();
-            string line = p.StandardOutput.ReadToEnd().Split('\n').Last(l => l.StartsWith('{'));
+            string output = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
             Assert.True(p.ExitCode == 0, err.Result);
-            var summary = JsonNode.Parse(line)!.AsObject();
-            foreach (var wall in new[] { "speedTimesRealTime", "peakManagedMB", "trendManagedMB", "gen0", "gen1", "gen2" }) summary.Remove(wall);
-            Assert.True(summary["deaths"]!.GetValue<int>() > 0, "the session crossed a death and a reload: " + line);
-            return summary.ToJsonString();
+            return BotSummary.PastADeath(output);
         }
         finally
         {
