@@ -13,6 +13,9 @@ public sealed class RenderStats
     /// <summary>Triangles of the drawn mesh instances.</summary>
     public long Triangles { get; internal set; }
 
+    /// <summary>Triangles sent again by the point-light passes (each pass resends what its light reaches).</summary>
+    public long LightTriangles { get; internal set; }
+
     /// <summary>Mesh instances skipped because they lay outside the view.</summary>
     public int Culled { get; internal set; }
 
@@ -27,6 +30,7 @@ public sealed class RenderStats
         DrawCalls = 0;
         Instances = 0;
         Triangles = 0;
+        LightTriangles = 0;
         Culled = 0;
         Particles = 0;
         Cameras = 0;

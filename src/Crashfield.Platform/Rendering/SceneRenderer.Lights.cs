@@ -147,7 +147,9 @@ public sealed unsafe partial class SceneRenderer
         if (mesh.Shape.DoubleSided) Rlgl.DisableBackfaceCulling();
         mesh.Draw(mesh.Lit, n);
         if (mesh.Shape.DoubleSided) Rlgl.EnableBackfaceCulling();
-        _engine.Graphics.Stats.DrawCalls++;
+        var stats = _engine.Graphics.Stats;
+        stats.DrawCalls++;
+        stats.LightTriangles += (long)mesh.Shape.TriangleCount * n;
     }
 
     /// <summary>The framebuffer rectangle (GL's bottom-left origin) a sphere covers; false when it is off screen.</summary>

@@ -46,6 +46,7 @@ public sealed class Bench
     private readonly List<double> allocated = new(MeasuredFrames);
     private readonly List<double> allocatedAll = new(MeasuredFrames);
     private readonly List<int> drawCalls = new(MeasuredFrames);
+    private readonly List<long> triangles = new(MeasuredFrames), lightTriangles = new(MeasuredFrames);
     private readonly List<double> clearMs = new(ClearFrames);
     private readonly List<double> clearDrawMs = new(ClearFrames);
     private readonly List<double> switchMs = new();
@@ -129,6 +130,8 @@ public sealed class Bench
                 allocated.Add(allocMain);
                 allocatedAll.Add(allocAll);
                 drawCalls.Add(engine.Graphics.Stats.DrawCalls);
+                triangles.Add(engine.Graphics.Stats.Triangles);
+                lightTriangles.Add(engine.Graphics.Stats.LightTriangles);
                 if (phaseFrame >= MeasuredFrames)
                 {
                     gen2During = GC.CollectionCount(2) - gen2AtStart;
@@ -237,6 +240,8 @@ public sealed class Bench
             ["objects"] = objectsAtEnd,
             ["bodies"] = bodiesAtEnd,
             ["drawCallsMean"] = Math.Round(drawCalls.Count > 0 ? drawCalls.Average() : 0, 1),
+            ["trianglesMean"] = Math.Round(triangles.Count > 0 ? triangles.Average() : 0, 0),
+            ["lightTrianglesMean"] = Math.Round(lightTriangles.Count > 0 ? lightTriangles.Average() : 0, 0),
             ["gen2DuringBench"] = gen2During,
             ["peakManagedMB"] = Math.Round(peakManaged / (1024.0 * 1024.0), 1),
             ["launchToFirstFrameMs"] = Math.Round(launchToFirstFrameMs, 0),

@@ -257,4 +257,57 @@ public sealed class TileContentTests(ITestOutputHelper output)
             Assert.False(OnRoad(a, b), $"{name}: {box.GameObject.Name} from {a} to {b} blocks a road");
         }
     }
+
+    [Fact]
+    public void Highway_RoadDrawnInPieces_LooksFromAboveLikeTheWholeRoad_EachPieceFarSmaller()
+    {
+        var (_, tile) = Lay(LandTile.HighwayPath, 0f);
+        var pieces = All<MeshRenderer>(tile).Where(r => r.GameObject.Name == "road").Select(r => r.Shape!).ToArray();
+        var whole = HighwayTile.RoadMesh(-TileGround.Half, TileGround.Half, sideRoad: true);
+
+        Assert.Equal(HighwayTile.RoadPieces, pieces.Length);
+        Assert.All(pieces, p => Assert.InRange(p.BoundsRadius, 0f, whole.BoundsRadius * 0.35f));
+                var expected = TopView([whole]);
+        var seen = TopView(pieces);
+        int wrong = 0;
+        for (int i = 0; i < expected.Length; i++)
+            if (expected[i] != seen[i]) wrong++;
+        Assert.Equal(0, wrong);
+    }
+
+    /// <summary>The colour of the highest triangle over each point of a 0.2 m grid across the tile (0 where none);
+    /// the points sit off the round figures the road's strips end at, so none lies on an edge.</summary>
+    private static uint[] TopView(MeshShape[] shapes)
+    {
+        const float cell = 0.2f, h = TileGround.Half;
+        int n = (int)(2f * h / cell);
+        var colour = new uint[n * n];
+        var height = new float[n * n];
+        Array.Fill(height, float.MinValue);
+        foreach (var s in shapes)
+            for (int t = 0; t + 2 < s.Positions.Length; t += 3)
+            {
+                Vector3 a = s.Positions[t], b = s.Positions[t + 1], c = s.Positions[t + 2];
+                float area = (b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z);
+                if (MathF.Abs(area) < 1e-6f) continue;
+                int x0 = Math.Max(0, (int)((MathF.Min(a.X, MathF.Min(b.X, c.X)) + h) / cell)), x1 = Math.Min(n - 1, (int)((MathF.Max(a.X, MathF.Max(b.X, c.X)) + h) / cell));
+                int z0 = Math.Max(0, (int)((MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) + h) / cell)), z1 = Math.Min(n - 1, (int)((MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) + h) / cell));
+                for (int zi = z0; zi <= z1; zi++)
+                    for (int xi = x0; xi <= x1; xi++)
+                    {
+                        float px = -h + (xi + 0.43f) * cell, pz = -h + (zi + 0.43f) * cell;
+                        float u = ((b.X - px) * (c.Z - pz) - (c.X - px) * (b.Z - pz)) / area;
+                        float v = ((c.X - px) * (a.Z - pz) - (a.X - px) * (c.Z - pz)) / area;
+                        float w = 1f - u - v;
+                        if (u < 0f || v < 0f || w < 0f) continue;
+                        float y = u * a.Y + v * b.Y + w * c.Y;
+                        int k = zi * n + xi;
+                        if (y <= height[k]) continue;
+                        height[k] = y;
+                        var col = s.Colors[t];
+                        colour[k] = (uint)(col.R | col.G << 8 | col.B << 16 | 255 << 24);
+                    }
+            }
+        return colour;
+    }
 }
