@@ -17,8 +17,11 @@ public abstract class DistancePoller : Component
     protected void startPolling()
     {
         camTrans = CameraRig.Find(Engine);
-        Invoke(nameof(checkDistance), checkDistance, PollEvery, PollEvery);
+        pollAlone();
     }
+
+    /// <summary>Schedules this spawner's own repeating poll.</summary>
+    internal void pollAlone() => Invoke(nameof(checkDistance), checkDistance, PollEvery, PollEvery);
 
     /// <summary>As <see cref="startPolling"/>, polled with the spawners of its parent that start with it.</summary>
     protected void startPollingInGroup()

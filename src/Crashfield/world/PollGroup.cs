@@ -26,7 +26,7 @@ public sealed class PollGroup : Component
         var g = parent?.GetComponent<PollGroup>();
         if (parent == null || (g != null && g.startedFrame != now))
         {
-            p.Invoke(nameof(p.checkDistance), p.checkDistance, DistancePoller.PollEvery, DistancePoller.PollEvery);
+            p.pollAlone();
             return;
         }
         if (g == null)
