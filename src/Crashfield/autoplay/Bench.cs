@@ -67,17 +67,20 @@ public sealed class Bench
     private bool switchPending;
     private readonly DateTime launched = Process.GetCurrentProcess().StartTime;
 
-    public Bench(Engine engine, int chasers = mainManager.ChaserSlots)
+    /// <summary>The bench played by <paramref name="bot"/>, which takes its turn before each frame, outside its
+    /// timing (a player's thinking costs the game nothing; its scans of the whole scene twice a second made the
+    /// worst frames), and never gives a run up: a run that ended mid-measure would leave frames without the load.</summary>
+    public Bench(Engine engine, Bot bot, int chasers = mainManager.ChaserSlots)
     {
         this.engine = engine;
         load = new BenchLoad(engine, chasers);
+        bot.GivesUp = false;
+        beforeFrame = bot.TakeTurnsByHand();
     }
 
     public int Chasers => load.Chasers;
 
-    /// <summary>Runs before each simulated frame, outside its timing: the bot's turn (a player's thinking costs
-    /// the game nothing; its scans of the whole scene twice a second made the worst frames).</summary>
-    public Action? BeforeFrame { get; init; }
+    private readonly Action beforeFrame;
 
     /// <summary>Called by the host loop before each frame: records the frame just done (its update and, in the
     /// window, its draw), keeps the load full, then starts timing the next. False when the bench is over.</summary>
@@ -100,7 +103,7 @@ public sealed class Bench
         }
         if (!engine.Headless) engine.Graphics.ClearOnly = phase == Phase.Clear;
         if (phase == Phase.Switch) planSwitch();
-        if (phase != Phase.Clear) BeforeFrame?.Invoke();
+        if (phase != Phase.Clear) beforeFrame();
         allocAllBefore = GC.GetTotalAllocatedBytes(true);
         allocBefore = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
