@@ -56,7 +56,7 @@ public sealed class Bench
     private long frame, phaseFrame;
     private long allocBefore, allocAllBefore;
     private long frameStart;
-    private int gen2AtStart, gen2During;
+    private int gen2AtStart, gen2During, gen1AtStart, gen1During, gen0AtStart, gen0During;
     private int objectsAtEnd, bodiesAtEnd;
     private int allDrivingFrames;
     private double drivingSum;
@@ -138,6 +138,8 @@ public sealed class Bench
                 if (phaseFrame >= MeasuredFrames)
                 {
                     gen2During = GC.CollectionCount(2) - gen2AtStart;
+                    gen1During = GC.CollectionCount(1) - gen1AtStart;
+                    gen0During = GC.CollectionCount(0) - gen0AtStart;
                     jitMethodsDuringMeasure = System.Runtime.JitInfo.GetCompiledMethodCount() - jitMethodsAtBlockStart;
                     objectsAtEnd = engine.Objects.AliveCount;
                     bodiesAtEnd = engine.Physics.BodyCount;
@@ -174,6 +176,8 @@ public sealed class Bench
         {
             warmSeconds = (DateTime.Now - launched).TotalSeconds;
             gen2AtStart = GC.CollectionCount(2);
+            gen1AtStart = GC.CollectionCount(1);
+            gen0AtStart = GC.CollectionCount(0);
         }
         if (p is Phase.Warm or Phase.Measure) jitMethodsAtBlockStart = System.Runtime.JitInfo.GetCompiledMethodCount();
     }
@@ -246,6 +250,8 @@ public sealed class Bench
             ["trianglesMean"] = Math.Round(triangles.Count > 0 ? triangles.Average() : 0, 0),
             ["lightTrianglesMean"] = Math.Round(lightTriangles.Count > 0 ? lightTriangles.Average() : 0, 0),
             ["gen2DuringBench"] = gen2During,
+            ["gen1DuringBench"] = gen1During,
+            ["gen0DuringBench"] = gen0During,
             ["peakManagedMB"] = Math.Round(peakManaged / (1024.0 * 1024.0), 1),
             ["launchToFirstFrameMs"] = Math.Round(launchToFirstFrameMs, 0),
             ["sceneSwitchMsMax"] = Math.Round(switchMs.Count > 0 ? switchMs.Max() : 0, 1),
