@@ -15,10 +15,8 @@ namespace Crashfield.Tests.Autoplay;
 [Collection("Zabrin")]
 public class BenchLoadTests
 {
-    [Theory]
-    [InlineData(8)]
-    [InlineData(12)]   // more than the rig's eight slots
-    public void Keep_WreckedChaser_IsReplacedAtOnce(int chasers)
+    /// <summary>The game scene of seed 3 with the bot in it.</summary>
+    private static (Engine Engine, Bot Bot) NewGame()
     {
         Zabrin.resetToInitialValues();
         var input = new ScriptedInput();
@@ -26,8 +24,17 @@ public class BenchLoadTests
         var engine = new Engine(new EngineOptions { Seed = 3, Input = input, DateClock = dates, Store = new MemoryPreferencesStore() });
         dates.Attach(engine);
         GameContent.Register(engine);
-        _ = new Bot(engine, input, 3);
+        var bot = new Bot(engine, input, 3);
         engine.LoadSceneNow("game");
+        return (engine, bot);
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(12)]   // more than the rig's eight slots
+    public void Keep_WreckedChaser_IsReplacedAtOnce(int chasers)
+    {
+        var (engine, _) = NewGame();
         var load = new BenchLoad(engine, chasers);
 
         int driving = 0;
@@ -61,14 +68,7 @@ public class BenchLoadTests
     [InlineData(true)]
     public void Bench_CarStuckForGood_KeepsItsRunAndEveryChaser(bool botMayGiveUp)
     {
-        Zabrin.resetToInitialValues();
-        var input = new ScriptedInput();
-        var dates = new SimulatedDateClock(new DateTime(2026, 6, 1, 12, 0, 0));
-        var engine = new Engine(new EngineOptions { Seed = 3, Input = input, DateClock = dates, Store = new MemoryPreferencesStore() });
-        dates.Attach(engine);
-        GameContent.Register(engine);
-        var bot = new Bot(engine, input, 3);
-        engine.LoadSceneNow("game");
+        var (engine, bot) = NewGame();
         var bench = new Bench(engine, bot);
         if (botMayGiveUp) bot.GivesUp = true;
 

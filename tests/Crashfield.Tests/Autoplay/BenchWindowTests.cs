@@ -13,8 +13,8 @@ namespace Crashfield.Tests.Autoplay;
 [Collection("Window")]
 public class BenchWindowTests
 {
-    [DisplayFact]
-    public void FullLoad_AtTheDefaultLevel_EveryFrameTakesUnder200DrawCalls()
+    /// <summary>The game at the level a first start uses, played by the bot, before its scene loads.</summary>
+    private static Engine NewGame()
     {
         Zabrin.resetToInitialValues();
         var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
@@ -22,6 +22,13 @@ public class BenchWindowTests
         GraphicsQuality.Apply(GraphicsQuality.Default, engine.Graphics.Settings);
         GameContent.Register(engine);
         _ = new Bot(engine, input, 1);
+        return engine;
+    }
+
+    [DisplayFact]
+    public void FullLoad_AtTheDefaultLevel_EveryFrameTakesUnder200DrawCalls()
+    {
+        var engine = NewGame();
         using var window = new WindowHarness(engine, 1280, 720);
         engine.LoadSceneNow("game");
         var load = new BenchLoad(engine, 8);
@@ -43,12 +50,7 @@ public class BenchWindowTests
     [DisplayFact]
     public void FullLoad_DrawOfAFrameWithSeeThroughShapes_AllocatesNothing()
     {
-        Zabrin.resetToInitialValues();
-        var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
-        var engine = new Engine(new EngineOptions { Seed = 1, Input = input, Store = new MemoryPreferencesStore(), Headless = false });
-        GraphicsQuality.Apply(GraphicsQuality.Default, engine.Graphics.Settings);
-        GameContent.Register(engine);
-        _ = new Bot(engine, input, 1);
+        var engine = NewGame();
         using var window = new WindowHarness(engine, 1280, 720);
         engine.LoadSceneNow("game");
         var load = new BenchLoad(engine, 8);
