@@ -37,6 +37,7 @@ public sealed class Bench
 
     private readonly Engine engine;
     private readonly BenchLoad load;
+    private readonly Action beforeFrame;
     private readonly List<double> coldMs = new(ColdFrames);
     private readonly List<double> frameMs = new(MeasuredFrames);
     private readonly List<double> physicsMs = new(MeasuredFrames);
@@ -79,8 +80,6 @@ public sealed class Bench
     }
 
     public int Chasers => load.Chasers;
-
-    private readonly Action beforeFrame;
 
     /// <summary>Called by the host loop before each frame: records the frame just done (its update and, in the
     /// window, its draw), keeps the load full, then starts timing the next. False when the bench is over.</summary>
