@@ -49,6 +49,31 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    private readonly List<WheelGround> _wheelGrounds = new();
+    private int _wheelStep;
+
+    /// <summary>After a step, every wheel's ray: all are aimed first, so that the wheels of a body share one query.</summary>
+    private void UpdateWheels()
+    {
+        if (_wheels.Count == 0) return;
+        _wheelStep++;
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].AimRay(_wheelStep, _wheelGrounds);
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].CastRay(this);
+        for (int i = 0; i < _wheelGrounds.Count; i++) _wheelGrounds[i].Clear();
+        _wheelGrounds.Clear();
+    }
+
+    /// <summary>A wheel's ray (<paramref name="direction"/> of length 1) against the ground gathered for its body.</summary>
+    internal bool WheelRaycast(WheelGround ground, Rigidbody body, Vector3 origin, Vector3 direction, float length,
+        int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!ground.Cast(_world!.DynamicTree, body.Body!, origin, direction, length, layerMask, out var shape,
+                out float distance, out var normal)) return false;
+        hit = MakeHit(shape!, origin, direction, distance, normal);
+        return true;
+    }
+
     /// <summary>Every collider the ray hits, nearest first, added to <paramref name="into"/>; returns how many.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> into,
         bool hitTriggers = false)
@@ -138,9 +163,12 @@ public sealed partial class PhysicsWorld
         return false; // keep going: every hit is wanted
     }
 
-    private RaycastHit MakeHit(ColliderShape cs, float lambda, in JVector normal) => new()
+    private RaycastHit MakeHit(ColliderShape cs, float lambda, in JVector normal) =>
+        MakeHit(cs, _rayOrigin, _rayDirection, lambda, normal);
+
+    private static RaycastHit MakeHit(ColliderShape cs, Vector3 origin, Vector3 direction, float lambda, in JVector normal) => new()
     {
-        Point = _rayOrigin + _rayDirection * lambda,
+        Point = origin + direction * lambda,
         Normal = V(normal),
         Distance = lambda,
         Collider = cs.Collider,

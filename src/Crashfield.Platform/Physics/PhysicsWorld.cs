@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld
             PushPoses();
             FindKinematicTriggerPairs();
             UpdateTriggerPairs();
-            for (int i = 0; i < _wheels.Count; i++) _wheels[i].UpdateContact(this);
+            UpdateWheels();
             AdvanceContacts();
             DispatchEvents();
         }
