@@ -86,6 +86,8 @@ public sealed class WheelCollider : Component
     public override void OnActivate()
     {
         _body = GameObject.GetComponentInParent<Rigidbody>();
+        // Made here rather than in the step, which allocates nothing.
+        if (_body != null) _body.WheelGround ??= new WheelGround();
         Engine.Physics.AddWheel(this);
     }
 

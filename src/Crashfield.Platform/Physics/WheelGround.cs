@@ -18,7 +18,7 @@ internal sealed class WheelGround
     /// <summary>Room around the rays' box, so a ray along a face of the box still finds what lies on it.</summary>
     private const float Pad = 0.01f;
 
-    private readonly List<ColliderShape> _shapes = new();
+    private readonly List<ColliderShape> _shapes = new(8);
     private int _step = -1;
     private bool _gathered;
     private int _mask;
