@@ -49,18 +49,32 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // Lent to the bodies with wheels, one each, for the length of a step: a new one is made only when more bodies
+    // have wheels than ever before, a few times a process.
     private readonly List<WheelGround> _wheelGrounds = new();
-    private int _wheelStep;
+    private int _wheelGroundsLent;
 
     /// <summary>After a step, every wheel's ray: all are aimed first, so that the wheels of a body share one query.</summary>
     private void UpdateWheels()
     {
         if (_wheels.Count == 0) return;
-        _wheelStep++;
-        for (int i = 0; i < _wheels.Count; i++) _wheels[i].AimRay(_wheelStep, _wheelGrounds);
+        _wheelGroundsLent = 0;
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].AimRay(this);
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].CastRay(this);
-        for (int i = 0; i < _wheelGrounds.Count; i++) _wheelGrounds[i].Clear();
-        _wheelGrounds.Clear();
+        for (int i = 0; i < _wheelGroundsLent; i++) _wheelGrounds[i].Clear(); // let go of the colliders
+    }
+
+    /// <summary>The ground list of a body's wheels for this step, lent to its first wheel that asks. Found among the
+    /// few lent so far rather than kept on the body: every debris piece is a body, and a field more on each costs
+    /// more memory than the search costs time.</summary>
+    internal WheelGround WheelGroundOf(Rigidbody body)
+    {
+        for (int i = 0; i < _wheelGroundsLent; i++)
+            if (ReferenceEquals(_wheelGrounds[i].Body, body)) return _wheelGrounds[i];
+        if (_wheelGroundsLent == _wheelGrounds.Count) _wheelGrounds.Add(new WheelGround());
+        var g = _wheelGrounds[_wheelGroundsLent++];
+        g.Lend(body);
+        return g;
     }
 
     /// <summary>A wheel's ray (<paramref name="direction"/> of length 1) against the ground gathered for its body.</summary>

@@ -51,7 +51,6 @@ public sealed class Rigidbody : Component
     internal bool ActiveAtPreviousStepEnd;
     internal Quaternion WrittenRotation = Quaternion.Identity;
     internal bool NonFiniteReported;
-    internal WheelGround? WheelGround;
 
     public float Mass
     {

@@ -38,7 +38,7 @@ public sealed class WheelCollider : Component
     private float _travel, _length;
     private WheelGround? _ground;
 
-    internal void AimRay(int step, List<WheelGround> grounds)
+    internal void AimRay(PhysicsWorld world)
     {
         var t = Transform;
         _top = t.TransformPoint(Center);
@@ -51,8 +51,8 @@ public sealed class WheelCollider : Component
         float len = _down.Length();
         if (!(len > 1e-12f)) return;
         _direction = _down / len;
-        _ground = _body.WheelGround ??= new WheelGround();
-        if (_ground.Widen(step, _top, _top + _direction * _length, LayerMask)) grounds.Add(_ground);
+        _ground = world.WheelGroundOf(_body);
+        _ground.Widen(_top, _top + _direction * _length, LayerMask);
     }
 
     internal void CastRay(PhysicsWorld world)
@@ -86,8 +86,6 @@ public sealed class WheelCollider : Component
     public override void OnActivate()
     {
         _body = GameObject.GetComponentInParent<Rigidbody>();
-        // Made here rather than in the step, which allocates nothing.
-        if (_body != null) _body.WheelGround ??= new WheelGround();
         Engine.Physics.AddWheel(this);
     }
 

@@ -11,7 +11,8 @@ namespace Crashfield.Platform.Physics;
 /// What the wheels of one body may stand on in one step: the solid colliders on their layers (the body's own
 /// left out) within the reach of all their rays, found by one query of the tree. Each wheel then tests only
 /// these few instead of walking the tree for its own ray. The answer is the tree's: the nearest hit short of
-/// the ray's length; of two equally near, the collider that joined the world first.
+/// the ray's length; of two equally near, the collider that joined the world first. The world keeps a pool of
+/// these and lends one to each body with wheels for a step.
 /// </summary>
 internal sealed class WheelGround
 {
@@ -19,29 +20,31 @@ internal sealed class WheelGround
     private const float Pad = 0.01f;
 
     private readonly List<ColliderShape> _shapes = new(8);
-    private int _step = -1;
+
+    /// <summary>The body whose wheels this serves in the current step.</summary>
+    public Rigidbody? Body { get; private set; }
+
+    private bool _empty = true;
     private bool _gathered;
     private int _mask;
     private Vector3 _min, _max;
 
-    /// <summary>Adds a wheel's ray to this step's reach; true for the first ray of a step.</summary>
-    public bool Widen(int step, Vector3 from, Vector3 to, int mask)
+    /// <summary>Adds a wheel's ray to this step's reach.</summary>
+    public void Widen(Vector3 from, Vector3 to, int mask)
     {
         var lo = Vector3.Min(from, to);
         var hi = Vector3.Max(from, to);
-        if (_step == step)
+        if (_empty)
         {
-            _min = Vector3.Min(_min, lo);
-            _max = Vector3.Max(_max, hi);
-            _mask |= mask;
-            return false;
+            _empty = false;
+            _min = lo;
+            _max = hi;
+            _mask = mask;
+            return;
         }
-        _step = step;
-        _gathered = false;
-        _min = lo;
-        _max = hi;
-        _mask = mask;
-        return true;
+        _min = Vector3.Min(_min, lo);
+        _max = Vector3.Max(_max, hi);
+        _mask |= mask;
     }
 
     /// <summary>The nearest hit of a ray (<paramref name="direction"/> of length 1) within the reach.</summary>
@@ -67,11 +70,20 @@ internal sealed class WheelGround
         return shape != null;
     }
 
-    /// <summary>Lets go of this step's colliders.</summary>
+    /// <summary>Starts a step for the wheels of a body: no reach yet, nothing gathered.</summary>
+    public void Lend(Rigidbody body)
+    {
+        Clear();
+        Body = body;
+    }
+
+    /// <summary>Lets go of this step's body, colliders and reach.</summary>
     public void Clear()
     {
         _shapes.Clear();
         _gathered = false;
+        _empty = true;
+        Body = null;
     }
 
     private void Gather(DynamicTree tree, JBody self)
