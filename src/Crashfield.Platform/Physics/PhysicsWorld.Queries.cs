@@ -159,7 +159,8 @@ public sealed partial class PhysicsWorld
         {
             var q = tested[i];
             if (q == hit || q.Collider.Serial > hit.Collider.Serial) continue;
-            if (!q.WorldBoundingBox.RayIntersect(origin, direction, out float enter) || enter > lambda) continue;
+            // A box's face can be its bounding box's face, where the two entry distances differ by rounding.
+            if (!q.WorldBoundingBox.RayIntersect(origin, direction, out float enter) || enter > lambda + 1e-3f * (1f + lambda)) continue;
             if (q.RayCast(origin, direction, out var n, out float l) && l == lambda)
             {
                 hit = q;

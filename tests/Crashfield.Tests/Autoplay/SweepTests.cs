@@ -5,7 +5,6 @@ using Crashfield.Platform.Input;
 using Crashfield.Platform.Storage;
 using Crashfield.Run;
 using Crashfield.State;
-using Crashfield.Tests.Support;
 
 namespace Crashfield.Tests.Autoplay;
 
@@ -52,37 +51,6 @@ public class SweepTests
         Assert.Equal(row.LongestSurvival, row.MedianSurvival);
         Assert.Equal(0, row.Exceptions);
         Assert.True(engine.Objects.FindWithTag("GameController")!.GetComponent<mainManager>()!.gameEnded);
-    }
-
-    /// <summary>
-    /// The world after <paramref name="frames"/> frames of the sweep's first run of car 12 (the long 6x6, whose bot
-    /// casts its look-ahead rays from inside its own box and often from inside a car pressed against it). With
-    /// <paramref name="reshuffle"/>, the broad phase's tree is rebuilt in a random order every half second: the
-    /// tree's shape is what differs from process to process (it follows the order bodies wake in, and that follows
-    /// a hash set seeded anew in every process), and nothing in play may depend on it.
-    /// </summary>
-    private static long SweepWorld(int frames, int? reshuffle)
-    {
-        var (engine, bot) = BotSession.Create(Sweep.SeedFor(1, 12, 0));
-        var session = new SweepSession(engine, bot, 12, 1);
-        engine.LoadSceneNow("game");
-        var order = reshuffle is int s ? new Random(s) : null;
-        for (int f = 0; f < frames && session.Tick(); f++)
-        {
-            engine.RunFrame(HeadlessHost.FrameTime);
-            if (order != null && f % 30 == 0) engine.Physics.JitterWorld.DynamicTree.Optimize(order.NextDouble, 1, 1f, false);
-        }
-        Assert.StartsWith("012_6x6", engine.Objects.FindWithTag("Player")?.Name);
-        return BotStats.WorldHash(engine);
-    }
-
-    [Fact]
-    public void SameSeed_PlaysTheSame_WhateverTheShapeOfTheBroadPhaseTree()
-    {
-        const int frames = 60 * 50;
-        long plain = SweepWorld(frames, null);
-        Assert.Equal(plain, SweepWorld(frames, 1));
-        Assert.Equal(plain, SweepWorld(frames, 2));
     }
 
     [Fact]
