@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
     /// Of the shapes hit exactly as near as <paramref name="hit"/>, the one with the lowest serial. Jitter2 keeps
     /// the first of equally near hits in the order it walks its tree, and the tree's shape follows the order in
     /// which bodies woke, which follows its broad-phase hash set, seeded anew in every process. Such ties are
-    /// common: a ray that starts inside two touching cars hits both at 0. Every shape hit as near was tested on
+    /// common: a ray that starts inside two touching bodies hits both at 0. Every shape hit as near was tested on
     /// the way (a box holding a hit is never pruned), so only those are tried again.
     /// </summary>
     private ColliderShape FirstOfEqual(ColliderShape hit, float lambda, ref JVector normal, in JVector origin, in JVector direction)
