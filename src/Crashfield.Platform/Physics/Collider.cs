@@ -75,6 +75,9 @@ public abstract class Collider : Component
     /// <summary>The unplaced Jitter2 shape at the given scale, and its half size when it is a box.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 halfExtents);
 
+    /// <summary>The object's layer changed: the shape, which carries it, is made again.</summary>
+    internal void LayerChanged() => Changed();
+
     protected void Changed()
     {
         if (GameObject != null && WantsWorld) Engine.Physics.Enqueue(this);

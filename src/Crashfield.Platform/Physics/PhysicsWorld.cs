@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
         _onEndCollide = OnEndCollide;
         _broadFilter = new LayerFilter(this);
         _narrowFilter = new ContactFilter();
+        _treeFilter = TreeKeeps;
         _rayPre = RayAccepts;
         _rayCollect = RayCollect;
     }
@@ -80,6 +81,7 @@ public sealed partial class PhysicsWorld
         w.CcdVelocityThreshold = _continuousMinSpeed;
         w.BroadPhaseFilter = _broadFilter;
         w.NarrowPhaseFilter = _narrowFilter;
+        w.DynamicTree.Filter = _treeFilter;
         w.PreStep += OnPreStep;
         w.PostSubStep += OnPostSubStep;
         JitterWarmer.Warm(w);
@@ -203,6 +205,8 @@ public sealed partial class PhysicsWorld
             _layerCollides[a] &= ~(1u << b);
             _layerCollides[b] &= ~(1u << a);
         }
+        // The broad phase keeps no pair of layers that never collide: it must look at every pair again.
+        if (_world != null) _world.DynamicTree.Filter = _treeFilter;
     }
 
     public bool GetLayerCollision(int a, int b) => (_layerCollides[a & 31] & (1u << (b & 31))) != 0;
@@ -494,7 +498,7 @@ public sealed partial class PhysicsWorld
         }
         var t = c.Transform;
         var inner = c.CreateShape(t.LossyScale, out var half);
-        var shape = new ColliderShape(c, inner, Vector3.Zero, Quaternion.Identity, half);
+        var shape = new ColliderShape(c, inner, Vector3.Zero, Quaternion.Identity, half, onStaticBody: true);
         var b = World.CreateRigidBody();
         JitterWarmer.Warm(b, moving: false);
         b.Tag = c;

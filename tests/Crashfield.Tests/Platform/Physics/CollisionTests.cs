@@ -69,26 +69,36 @@ public class CollisionTests
     }
 
     [Fact]
-    public void Collision_FastCarOverFlatGround_SweepsOnlyOnceAThinWallOrAnotherCarIsWithinReach_AndStopsAtTheWall()
+    public void Collision_FastCarOverFlatGround_SweepsOnlyOnceAThinWallOrAFastOncomingCarIsWithinReach_AndStopsAtTheWall()
     {
         var engine = new Engine();
         StaticBox(engine, "ground", new Vector3(0, -0.5f, 60), new Vector3(80, 1, 140)).FlatGround = true;
         StaticBox(engine, "wall", new Vector3(0, 2, 60), new Vector3(80, 6, 0.1f));
-        var alone = Crate(engine, "alone", new Vector3(0, 0.6f, 0), new Vector3(0.4f, 1f, 0.4f), gravity: false);
-        var left = Crate(engine, "left", new Vector3(-30f, 0.6f, 0), new Vector3(0.4f, 1f, 0.4f), gravity: false);
-        var right = Crate(engine, "right", new Vector3(-29.4f, 0.6f, 0), new Vector3(0.4f, 1f, 0.4f), gravity: false);
-        var cars = new[] { alone, left, right };
+        var size = new Vector3(0.4f, 1f, 0.4f);
+        var alone = Crate(engine, "alone", new Vector3(0, 0.6f, 0), size, gravity: false);
+        var left = Crate(engine, "left", new Vector3(-30f, 0.6f, 0), size, gravity: false);
+        var right = Crate(engine, "right", new Vector3(-29.4f, 0.6f, 0), size, gravity: false);
+        var towards = Crate(engine, "towards", new Vector3(30f, 0.6f, 0), size, gravity: false);
+        var oncoming = Crate(engine, "oncoming", new Vector3(30f, 0.6f, 45f), size, gravity: false);
+        var cars = new[] { alone, left, right, towards, oncoming };
         foreach (var c in cars) { c.ContinuousCollision = true; c.Velocity = new Vector3(0, 0, 150f); } // 3 m a step
-        int firstSweep = -1;
+        oncoming.Velocity = new Vector3(0, 0, -150f);
+        int firstSweep = -1, oncomingSweeps = 0;
         for (int step = 0; step < 40; step++)
         {
             engine.RunSteps(1);
             if (step > 0 && alone.Body!.EnableCcd && firstSweep < 0) firstSweep = step; // (joining, its bounds are not placed yet)
-            if (step < 15) Assert.True(left.Body!.EnableCcd && right.Body!.EnableCcd, $"cars side by side sweep, step {step}");
+            // Side by side at the same speed they cannot pass through each other: no sweep.
+            if (step < 15) Assert.False(left.Body!.EnableCcd || right.Body!.EnableCcd, $"cars side by side sweep, step {step}");
+            if (step > 0 && towards.Body!.EnableCcd && oncoming.Body!.EnableCcd) oncomingSweeps++;
         }
         // The ground alone never starts a sweep; the wall does, a step or two before it is reached.
         Assert.InRange(firstSweep, 15, 19);
         Assert.True(alone.Transform.Position.Z < 60f, $"stopped at the wall, z = {alone.Transform.Position.Z}");
+        // Closing at 300, 6 m a step against 0.4 m of body: only the sweep stops them passing through each other.
+        Assert.InRange(oncomingSweeps, 1, 4);
+        Assert.True(towards.Transform.Position.Z < oncoming.Transform.Position.Z,
+            $"the oncoming pair passed through each other: {towards.Transform.Position.Z} against {oncoming.Transform.Position.Z}");
     }
 
     [Fact]
