@@ -159,13 +159,25 @@ public class CollisionTests
         Assert.Equal(enters, log.Hits.Count);
     }
 
+    public enum LayerChange { None, BallMovedToCollidingLayer, MatrixSwitchedOn, MatrixSwitchedOff }
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void LayerMatrix_PairSwitchedOff_BodyFallsThroughWithoutCollision(bool collide)
+    [InlineData(true, LayerChange.None)]
+    [InlineData(false, LayerChange.None)]
+    // Changed once the ball is in the world and falling: the change holds from the next step.
+    [InlineData(true, LayerChange.BallMovedToCollidingLayer)]
+    [InlineData(true, LayerChange.MatrixSwitchedOn)]
+    [InlineData(false, LayerChange.MatrixSwitchedOff)]
+    public void LayerMatrix_PairSwitchedOff_BodyFallsThroughWithoutCollision(bool collide, LayerChange change)
     {
         var engine = new Engine();
-        engine.Physics.SetLayerCollision(9, 10, collide);
+        bool collideAtFirst = change switch
+        {
+            LayerChange.None => collide,
+            LayerChange.MatrixSwitchedOff => true,
+            _ => false,
+        };
+        engine.Physics.SetLayerCollision(9, 10, collideAtFirst);
         var ground = StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         ground.GameObject.Layer = 10;
         var ball = Ball(engine, "ball", new Vector3(0, 1, 0));
@@ -173,6 +185,9 @@ public class CollisionTests
         var log = ball.GameObject.AddComponent<HookLog>();
         var other = Ball(engine, "other", new Vector3(5, 1, 0)); // layer 0 still collides with the ground
 
+        engine.RunSteps(2);
+        if (change == LayerChange.BallMovedToCollidingLayer) ball.GameObject.Layer = 11;
+        if (change is LayerChange.MatrixSwitchedOn or LayerChange.MatrixSwitchedOff) engine.Physics.SetLayerCollision(9, 10, collide);
         engine.RunSeconds(2f);
 
         Assert.Equal(collide, ball.Transform.Position.Y > 0f);
