@@ -73,9 +73,16 @@ public sealed partial class PhysicsWorld
     /// <summary>The Jitter2 world, for tests that watch its step.</summary>
     internal World JitterWorld => World;
 
+    /// <summary>
+    /// Solver and relaxation passes per substep. The contacts here are single bodies on static ground and a few
+    /// bodies against each other, never stacks or chains, and they settle in a few passes: twice as many cost
+    /// twice the solve and gave the same crash impulses and resting heights.
+    /// </summary>
+    internal static readonly (int solver, int relaxation) SolverPasses = (4, 2);
+
     private World CreateWorld()
     {
-        var w = new World { SubstepCount = 2, SolverIterations = (8, 4), Gravity = J(_gravity) };
+        var w = new World { SubstepCount = 2, SolverIterations = SolverPasses, Gravity = J(_gravity) };
         w.SolveMode = SolveMode.Deterministic;
         w.CcdIterations = _continuousPasses;
         w.CcdVelocityThreshold = _continuousMinSpeed;
