@@ -31,28 +31,9 @@ public class RamBalanceInPlayTests(ITestOutputHelper log)
     {
         var f = GameFixture.Playing();
         f.Game.StepSeconds(3f);
-        var car = f.Car;
-        var chaser = f.Chaser(1)!;
-        var carBody = car.GetComponent<Rigidbody>()!;
-        var chaserBody = chaser.GetComponent<Rigidbody>()!;
-        var carHp = car.GetComponent<carHP>()!;
-        var chaserHp = chaser.GetComponent<carHP>()!;
-        var at = car.Transform.Position;
-        var rot = car.Transform.Rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        var chaserRot = rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-        var chaserForward = Vector3.Transform(Vector3.UnitZ, chaserRot);
-        // Placed so that they meet about 0.4 s from now, the chaser's nose on the player's middle for the side hit.
-        var chaserAt = name switch
-        {
-            "side hit" => at - chaserForward * (chaserSpeed * 0.4f + 3f),
-            _ when yaw == 0f => at - forward * ((chaserSpeed - playerSpeed) * 0.4f + 4.5f),
-            _ => at + forward * ((playerSpeed + chaserSpeed) * 0.4f + 4.5f),
-        };
-        chaser.Transform.SetPositionAndRotation(chaserAt with { Y = chaser.Transform.Position.Y }, chaserRot);
-        carBody.Velocity = forward * playerSpeed;
-        chaserBody.Velocity = chaserForward * chaserSpeed;
-        carBody.AngularVelocity = chaserBody.AngularVelocity = Vector3.Zero;
+        var crash = new StagedCrash(f, playerSpeed, chaserSpeed, yaw);
+        var carHp = crash.Car.GetComponent<carHP>()!;
+        var chaserHp = crash.Chaser.GetComponent<carHP>()!;
         float carBefore = carHp.hp, chaserBefore = chaserHp.hp;
 
         f.Game.StepSeconds(1f);
