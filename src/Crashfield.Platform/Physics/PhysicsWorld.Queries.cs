@@ -39,7 +39,9 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
         bool hitTriggers = false) => Raycast(origin, direction, maxDistance, layerMask, out hit, hitTriggers, null);
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, bool)"/>, passing through the
+    /// colliders of <paramref name="ignore"/> (a ray cast from inside a body's own box).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
         bool hitTriggers, Rigidbody? ignore)
     {
         hit = default;
