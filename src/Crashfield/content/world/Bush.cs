@@ -63,8 +63,8 @@ public static class Bush
 
     private static Template Broken(string name, Color a, Color b)
     {
-        var chunk = Smashable.PieceMesh(name + "/chunk", mb => mb.Lump(Vector3.Zero, new Vector3(0.3f), a, b, new TileRandom(17), 0.2f));
-        var twig = Smashable.PieceMesh(name + "/twig", mb => mb.Lump(Vector3.Zero, new Vector3(0.22f, 0.16f, 0.26f), b, a, new TileRandom(18), 0.25f));
+        var chunk = Smashable.PieceMesh(name + "/chunk", mb => mb.Chunk(Vector3.Zero, new Vector3(0.3f), a, b, new TileRandom(17), 0.2f));
+        var twig = Smashable.PieceMesh(name + "/twig", mb => mb.Chunk(Vector3.Zero, new Vector3(0.22f, 0.16f, 0.26f), b, a, new TileRandom(18), 0.25f));
         var box = new Vector3(0.5f);
         return Smashable.Broken(name,
         [
