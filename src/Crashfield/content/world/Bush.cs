@@ -53,7 +53,7 @@ public static class Bush
                 float yaw = i * 2.4f + rng.Range(-0.3f, 0.3f);
                 float up = rng.Range(0.35f, 0.9f);
                 var dir = Vector3.Normalize(new Vector3(MathF.Cos(yaw) * (1f - up), up, MathF.Sin(yaw) * (1f - up)));
-                mb.Pyramid(main + dir * mainR * 0.98f, 0.14f, 0.08f, f, yaw);
+                mb.Pyramid(main + dir * mainR * 0.98f, 0.14f * WorldMesh.ThreeSidedWidth, 0.08f, f, yaw, sides: 3);
             }
         }
         var shape = mb.Build(name);

@@ -116,13 +116,18 @@ public static class WorldMesh
         mb.Triangle(root, tip, mid - side, color);
     }
 
-    /// <summary>A small four-sided pyramid pointing up: a flower head, a stone, a tuft.</summary>
-    public static void Pyramid(this MeshBuilder mb, Vector3 baseCentre, float radius, float height, Color color, float turn = 0f)
+    /// <summary>How much wider a three-sided pyramid is made than a four-sided one to cover about as much.</summary>
+    public const float ThreeSidedWidth = 1.24f;
+
+    /// <summary>A small pyramid pointing up, four-sided unless asked: a flower head, a stone, a tuft. Three sides
+    /// do for the tiniest, strewn by the hundred (a flower patch's heads and tufts).</summary>
+    public static void Pyramid(this MeshBuilder mb, Vector3 baseCentre, float radius, float height, Color color, float turn = 0f, int sides = 4)
     {
         var apex = baseCentre + new Vector3(0, height, 0);
-        for (int i = 0; i < 4; i++)
+        float step = MathF.Tau / sides;
+        for (int i = 0; i < sides; i++)
         {
-            float a0 = turn + i * MathF.PI * 0.5f, a1 = a0 + MathF.PI * 0.5f;
+            float a0 = turn + i * step, a1 = a0 + step;
             var p = baseCentre + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius;
             var q = baseCentre + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius;
             mb.TriangleFacing(p, q, apex, color, (p + q) * 0.5f - baseCentre + new Vector3(0, radius, 0));
