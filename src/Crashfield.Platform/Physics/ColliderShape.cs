@@ -19,7 +19,12 @@ internal sealed class ColliderShape : TransformedShape
         Offset = offset;
         Rotation = rotation;
         HalfExtents = halfExtents;
+        _exactRay = inner is BoxShape or SphereShape;
+        _placed = offset != Vector3.Zero || rotation != Quaternion.Identity;
     }
+
+    private readonly bool _exactRay;
+    private readonly bool _placed;
 
     public readonly Collider Collider;
     public readonly bool IsTrigger;
@@ -44,4 +49,20 @@ internal sealed class ColliderShape : TransformedShape
     public Quaternion WorldRotation => JitterMath.Q(RigidBody.Orientation) * Rotation;
 
     public JQuaternion BodyOrientation => RigidBody.Orientation;
+
+    /// <summary>
+    /// A ray in the body's frame. Boxes and spheres have exact tests of their own (slabs, a quadratic); the placed
+    /// shape would otherwise run Jitter2's general support-point search, several times dearer.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (!_exactRay) return base.LocalRayCast(origin, direction, out normal, out lambda);
+        if (!_placed) return OriginalShape.LocalRayCast(origin, direction, out normal, out lambda);
+        var m = Transformation;
+        var o = JVector.TransposedTransform(origin - Translation, m);
+        var d = JVector.TransposedTransform(direction, m);
+        bool hit = OriginalShape.LocalRayCast(o, d, out var n, out lambda);
+        normal = JVector.Transform(n, m);
+        return hit;
+    }
 }

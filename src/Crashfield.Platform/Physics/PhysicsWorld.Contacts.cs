@@ -243,11 +243,16 @@ public sealed partial class PhysicsWorld
         }
         if (w < _pending.Count) _pending.RemoveRange(w, _pending.Count - w);
 
+        // Most records are resting contacts that stay: they are neither copied nor moved (each copy of a record
+        // holding an arbiter costs a write barrier).
+        var records = CollectionsMarshal.AsSpan(_records);
         w = 0;
-        for (int i = 0; i < _records.Count; i++)
+        for (int i = 0; i < records.Length; i++)
         {
-            var r = _records[i];
-            if (r.Touching || _time - r.LastEnd < ContactMergeTime) _records[w++] = r;
+            ref var r = ref records[i];
+            if (!r.Touching && _time - r.LastEnd >= ContactMergeTime) continue;
+            if (w != i) records[w] = r;
+            w++;
         }
         if (w < _records.Count) _records.RemoveRange(w, _records.Count - w);
 

@@ -49,6 +49,45 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // Lent to the bodies with wheels, one each, for the length of a step: a new one is made only when more bodies
+    // have wheels than ever before, a few times a process.
+    private readonly List<WheelGround> _wheelGrounds = new();
+    private int _wheelGroundsLent;
+
+    /// <summary>After a step, every wheel's ray: all are aimed first, so that the wheels of a body share one query.</summary>
+    private void UpdateWheels()
+    {
+        if (_wheels.Count == 0) return;
+        _wheelGroundsLent = 0;
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].AimRay(this);
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].CastRay(this);
+        for (int i = 0; i < _wheelGroundsLent; i++) _wheelGrounds[i].Clear(); // let go of the colliders
+    }
+
+    /// <summary>The ground list of a body's wheels for this step, lent to its first wheel that asks. Found among the
+    /// few lent so far rather than kept on the body: every debris piece is a body, and a field more on each costs
+    /// more memory than the search costs time.</summary>
+    internal WheelGround WheelGroundOf(Rigidbody body)
+    {
+        for (int i = 0; i < _wheelGroundsLent; i++)
+            if (ReferenceEquals(_wheelGrounds[i].Body, body)) return _wheelGrounds[i];
+        if (_wheelGroundsLent == _wheelGrounds.Count) _wheelGrounds.Add(new WheelGround());
+        var g = _wheelGrounds[_wheelGroundsLent++];
+        g.Lend(body);
+        return g;
+    }
+
+    /// <summary>A wheel's ray (<paramref name="direction"/> of length 1) against the ground gathered for its body.</summary>
+    internal bool WheelRaycast(WheelGround ground, Rigidbody body, Vector3 origin, Vector3 direction, float length,
+        int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!ground.Cast(_world!.DynamicTree, body.Body!, origin, direction, length, layerMask, out var shape,
+                out float distance, out var normal)) return false;
+        hit = MakeHit(shape!, origin, direction, distance, normal);
+        return true;
+    }
+
     /// <summary>Every collider the ray hits, nearest first, added to <paramref name="into"/>; returns how many.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> into,
         bool hitTriggers = false)
@@ -138,9 +177,12 @@ public sealed partial class PhysicsWorld
         return false; // keep going: every hit is wanted
     }
 
-    private RaycastHit MakeHit(ColliderShape cs, float lambda, in JVector normal) => new()
+    private RaycastHit MakeHit(ColliderShape cs, float lambda, in JVector normal) =>
+        MakeHit(cs, _rayOrigin, _rayDirection, lambda, normal);
+
+    private static RaycastHit MakeHit(ColliderShape cs, Vector3 origin, Vector3 direction, float lambda, in JVector normal) => new()
     {
-        Point = _rayOrigin + _rayDirection * lambda,
+        Point = origin + direction * lambda,
         Normal = V(normal),
         Distance = lambda,
         Collider = cs.Collider,

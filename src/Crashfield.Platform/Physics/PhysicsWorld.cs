@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld
             PushPoses();
             FindKinematicTriggerPairs();
             UpdateTriggerPairs();
-            for (int i = 0; i < _wheels.Count; i++) _wheels[i].UpdateContact(this);
+            UpdateWheels();
             AdvanceContacts();
             DispatchEvents();
         }
@@ -316,9 +316,7 @@ public sealed partial class PhysicsWorld
             _activeAtEnd.Add(rb);
             var r = Q(b.Orientation);
             var t = rb.Transform;
-            t.SetPositionAndRotation(V(b.Position) - Vector3.Transform(rb.LocalCenterOfMass, r), r);
-            rb.WrittenPosition = t.Position;
-            rb.WrittenRotation = t.Rotation;
+            t.SetPose(V(b.Position) - Vector3.Transform(rb.LocalCenterOfMass, r), r, out rb.WrittenPosition, out rb.WrittenRotation);
             rb.WrittenVersion = t.Version;
         }
     }

@@ -33,26 +33,46 @@ public sealed class WheelCollider : Component
     internal int Index = -1;
     private Rigidbody? _body;
 
-    internal void UpdateContact(PhysicsWorld world)
+    // This step's ray, aimed before any wheel casts: the wheels of one body share one look at the tree.
+    private Vector3 _top, _down, _direction;
+    private float _travel, _length;
+    private WheelGround? _ground;
+
+    internal void AimRay(PhysicsWorld world)
     {
         var t = Transform;
-        var top = t.TransformPoint(Center);
-        var down = -t.Up;
-        float travel = MathF.Max(SuspensionDistance, 0f);
-        float length = travel + MathF.Max(Radius, 0f);
+        _top = t.TransformPoint(Center);
+        _down = -t.Up;
+        _travel = MathF.Max(SuspensionDistance, 0f);
+        _length = _travel + MathF.Max(Radius, 0f);
         if (_body is { IsAlive: false }) _body = null;
-        if (length > 0f && world.Raycast(top, down, length, LayerMask, out var hit, false, _body))
+        _ground = null;
+        if (!(_length > 0f) || _body?.Body == null) return;
+        float len = _down.Length();
+        if (!(len > 1e-12f)) return;
+        _direction = _down / len;
+        _ground = world.WheelGroundOf(_body);
+        _ground.Widen(_top, _top + _direction * _length, LayerMask);
+    }
+
+    internal void CastRay(PhysicsWorld world)
+    {
+        RaycastHit hit = default;
+        bool found = _length > 0f && (_ground != null
+            ? world.WheelRaycast(_ground, _body!, _top, _direction, _length, LayerMask, out hit)
+            : world.Raycast(_top, _down, _length, LayerMask, out hit, false, _body));
+        if (found)
         {
             IsGrounded = true;
             GroundHit = hit;
             float extension = MathF.Max(hit.Distance - Radius, 0f);
-            Compression = travel > 0f ? Math.Clamp(1f - extension / travel, 0f, 1f) : 1f;
-            WheelCenter = top + down * MathF.Min(extension, travel);
+            Compression = _travel > 0f ? Math.Clamp(1f - extension / _travel, 0f, 1f) : 1f;
+            WheelCenter = _top + _down * MathF.Min(extension, _travel);
         }
         else
         {
             Clear();
-            WheelCenter = top + down * travel;
+            WheelCenter = _top + _down * _travel;
         }
     }
 

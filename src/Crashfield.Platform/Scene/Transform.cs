@@ -18,6 +18,8 @@ public sealed class Transform
     private Matrix4x4 _worldToLocal;
     private bool _dirty = true;
     private bool _inverseValid;
+    // A reader took the Version of a pose whose matrix is not built yet: the next change must still raise it.
+    private bool _versionTaken;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -124,6 +126,26 @@ public sealed class Transform
         Rotation = rotation;
     }
 
+    /// <summary>
+    /// Sets the world pose and gives back what <see cref="Position"/> and <see cref="Rotation"/> now read, for a
+    /// caller that then keeps <see cref="Version"/>. A root reads back the position given and the rotation
+    /// normalised, so its matrix is left to the next reader: a physics step writes the poses of a few hundred
+    /// bodies that, without a window, nobody reads.
+    /// </summary>
+    internal void SetPose(Vector3 position, Quaternion rotation, out Vector3 readPosition, out Quaternion readRotation)
+    {
+        SetPositionAndRotation(position, rotation);
+        if (Parent == null)
+        {
+            readPosition = _localPosition;
+            readRotation = _localRotation;
+            _versionTaken = true;
+            return;
+        }
+        readPosition = Position;
+        readRotation = Rotation;
+    }
+
     /// <summary>Rotates about the world y axis by degrees (positive turns forward towards right).</summary>
     public void RotateAroundUp(float degrees) =>
         Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f) * Rotation;
@@ -162,7 +184,13 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (_dirty) return;
+        if (_dirty)
+        {
+            if (!_versionTaken) return;
+            _versionTaken = false;
+            Version++;
+            return;
+        }
         _dirty = true;
         Version++;
         foreach (var c in _children) c.MarkDirty();
@@ -185,5 +213,6 @@ public sealed class Transform
         }
         _inverseValid = false;
         _dirty = false;
+        _versionTaken = false;
     }
 }

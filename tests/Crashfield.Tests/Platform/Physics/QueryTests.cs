@@ -106,4 +106,60 @@ public class QueryTests
         Assert.True(Vector3.Distance(Vector3.Zero, wheel.GroundHit.Point) < 1e-5f);
         Assert.Equal(height - Math.Clamp(height - 0.5f, 0f, 0.4f), wheel.WheelCenter.Y, 3);
     }
+
+    public static TheoryData<string, float, float, float, string[]> WheelPoses => new()
+    {
+        // name, the body's x, yaw and roll in degrees, the colliders its four wheels stand on
+        { "seam down the middle", 0f, 0f, 0f, ["left", "right", "crate"] },
+        { "right wheels on the seam", -0.8f, 0f, 0f, ["left", "right"] },
+        { "rolled over the crate", 1.5f, 0f, 8f, ["right", "crate"] },
+        { "turned across the seam", 0.3f, 40f, -5f, ["left", "right"] },
+    };
+
+    /// <summary>
+    /// The four wheels of a body share one look at the world: each must still find exactly what its own ray finds,
+    /// across a seam between two grounds of different heights, over a moving body, past a trigger and past a
+    /// collider on a layer the wheels do not stand on.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WheelPoses))]
+    public void WheelColliders_OfOneBody_FindWhatTheirOwnRaysFind(string name, float x, float yaw, float roll, string[] standOn)
+    {
+        var engine = new Engine();
+        const int ground = 1 << 8;
+        StaticBox(engine, "left", new Vector3(-2f, -0.5f, 0f), new Vector3(4f, 1f, 10f)).GameObject.Layer = 8;
+        StaticBox(engine, "right", new Vector3(2f, -0.45f, 0f), new Vector3(4f, 1f, 10f)).GameObject.Layer = 8;
+        StaticBox(engine, "other layer", new Vector3(0.8f, 0.15f, 1.2f), new Vector3(0.6f, 0.3f, 0.6f)).GameObject.Layer = 9;
+        StaticBox(engine, "trigger", new Vector3(-0.8f, 0.15f, -1.2f), new Vector3(0.6f), trigger: true).GameObject.Layer = 8;
+        var crate = Crate(engine, "crate", new Vector3(0.8f, 0.15f, -1.2f), new Vector3(0.6f, 0.3f, 0.6f), gravity: false);
+        crate.IsKinematic = true;
+        crate.GameObject.Layer = 8;
+        var body = Crate(engine, "body", new Vector3(x, 0.6f, 0f), new Vector3(2f, 0.4f, 3f), gravity: false);
+        body.IsKinematic = true;
+        body.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0f, roll * MathF.PI / 180f);
+        var wheels = new List<WheelCollider>();
+        using (engine.Objects.Construct())
+            foreach (var (wx, wz) in new[] { (-0.8f, 1.2f), (0.8f, 1.2f), (-0.8f, -1.2f), (0.8f, -1.2f) })
+            {
+                var w = body.GameObject.CreateChild("wheel", new Vector3(wx, -0.1f, wz));
+                wheels.Add(w.AddComponent(new WheelCollider { Radius = 0.3f, SuspensionDistance = 0.3f, LayerMask = ground }));
+            }
+
+        engine.RunSteps(2);
+
+        var stoodOn = new SortedSet<string>();
+        foreach (var wheel in wheels)
+        {
+            var t = wheel.Transform;
+            bool found = engine.Physics.Raycast(t.TransformPoint(wheel.Center), -t.Up, 0.6f, ground, out var own, false, body);
+            Assert.Equal(found, wheel.IsGrounded);
+            if (!found) continue;
+            Assert.Same(own.Collider, wheel.GroundHit.Collider);
+            Assert.Equal(own.Distance, wheel.GroundHit.Distance);
+            Assert.Equal(own.Point, wheel.GroundHit.Point);
+            Assert.Equal(own.Normal, wheel.GroundHit.Normal);
+            stoodOn.Add(own.Collider.GameObject.Name);
+        }
+        Assert.Equal(standOn.Order(), stoodOn);
+    }
 }
