@@ -46,7 +46,8 @@ public abstract class Collider : Component
 
     /// <summary>
     /// Marks an upright box as flat ground made of tiles: contacts on its top face get a vertical normal (no bumps
-    /// at the seams between tiles), and predicted contacts of continuous-collision bodies against it are dropped.
+    /// at the seams between tiles), a box resting on that face gets its corner contacts without a general contact
+    /// search, and continuous-collision bodies are never swept against it.
     /// </summary>
     public bool FlatGround
     {
@@ -74,6 +75,9 @@ public abstract class Collider : Component
 
     /// <summary>The unplaced Jitter2 shape at the given scale, and its half size when it is a box.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 halfExtents);
+
+    /// <summary>The object's layer changed: the shape, which carries it, is made again.</summary>
+    internal void LayerChanged() => Changed();
 
     protected void Changed()
     {

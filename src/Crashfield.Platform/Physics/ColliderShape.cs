@@ -10,10 +10,13 @@ namespace Crashfield.Platform.Physics;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider collider, RigidBodyShape inner, Vector3 offset, Quaternion rotation, Vector3 halfExtents)
+    public ColliderShape(Collider collider, RigidBodyShape inner, Vector3 offset, Quaternion rotation, Vector3 halfExtents,
+        bool onStaticBody = false)
         : base(inner, JitterMath.J(offset), JitterMath.Matrix(rotation))
     {
         Collider = collider;
+        Layer = collider.GameObject.Layer;
+        OnStaticBody = onStaticBody;
         IsTrigger = collider.IsTrigger;
         FlatGround = collider.FlatGround;
         Offset = offset;
@@ -29,6 +32,12 @@ internal sealed class ColliderShape : TransformedShape
     public readonly Collider Collider;
     public readonly bool IsTrigger;
     public readonly bool FlatGround;
+
+    /// <summary>The collider's layer when the shape was made (a change of layer makes a new shape).</summary>
+    public readonly int Layer;
+
+    /// <summary>On a static body of its own: a collider with no rigid body, which never moves by itself.</summary>
+    public readonly bool OnStaticBody;
 
     /// <summary>Pose of the collider in its body's frame.</summary>
     public readonly Vector3 Offset;

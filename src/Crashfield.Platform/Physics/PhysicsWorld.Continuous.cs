@@ -7,16 +7,25 @@ namespace Crashfield.Platform.Physics;
 
 /// <summary>
 /// Continuous collision where it pays. A body that asks for it gets Jitter2's sweep only in steps in which a
-/// solid static collider other than flat ground, or another body that asks for it, lies within the reach of its
-/// step. A body alone over flat ground (the commonest state of a fast body) needs no sweep: the ground is thick,
-/// and sweeping it every step cost as much as the rest of the narrow phase. Two continuous bodies near each
-/// other keep the sweep, which shapes the impulse of a hit between them.
+/// solid static collider other than flat ground, or another body that asks for it and closes on it fast, lies
+/// within the reach of its step. A body alone over flat ground (the commonest state of a fast body) needs no
+/// sweep: the ground is thick, and sweeping it every step cost as much as the rest of the narrow phase. Two
+/// continuous bodies closing slower than <see cref="ContinuousPairMinSpeed"/> meet through their ordinary
+/// contact: a body that size moves too little in a step to pass through another.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     /// <summary>Metres added around a body's bounds, beyond the distance it covers in one step, when looking for
     /// colliders to sweep against.</summary>
     public const float ContinuousReachMargin = 1f;
+
+    /// <summary>
+    /// Two continuous bodies are swept against each other only when they close faster than this (units per
+    /// second). Slower, bodies a metre or more across move too little in a step (0.6 m at 50 Hz) to pass through
+    /// each other, and the ordinary contact gives the hit its full impulse; bodies moving side by side then cost
+    /// no sweeps.
+    /// </summary>
+    public float ContinuousPairMinSpeed { get; set; } = 30f;
 
     private readonly SweepTargets _sweepTargets = new();
 
@@ -43,6 +52,17 @@ public sealed partial class PhysicsWorld
             if (b.EnableCcd != sweep) b.EnableCcd = sweep;
         }
     }
+
+    /// <summary>Asked while Jitter2 sweeps: flat ground is thick, and two continuous bodies must close fast.</summary>
+    private bool WorthSweeping(ColliderShape a, ColliderShape b)
+    {
+        if (a.FlatGround || b.FlatGround) return false;
+        return !(a.RigidBody.Tag is Rigidbody { ContinuousCollision: true } && b.RigidBody.Tag is Rigidbody { ContinuousCollision: true })
+            || ClosingFast(a.RigidBody, b.RigidBody);
+    }
+
+    private bool ClosingFast(RigidBody a, RigidBody b) =>
+        (a.Velocity - b.Velocity).LengthSquared() >= ContinuousPairMinSpeed * ContinuousPairMinSpeed;
 
     private bool HasSweepTarget(Jitter2.World w, Rigidbody rb, RigidBody b, float dt)
     {
@@ -86,7 +106,8 @@ public sealed partial class PhysicsWorld
             if (Found || item is not ColliderShape s || s.IsTrigger || s.FlatGround) return;
             var body = s.RigidBody;
             if (body == _self || !Overlaps(s.WorldBoundingBox)) return; // the tree's boxes are padded
-            if (body.MotionType != MotionType.Static && body.Tag is not Rigidbody { ContinuousCollision: true }) return;
+            if (body.MotionType != MotionType.Static
+                && (body.Tag is not Rigidbody { ContinuousCollision: true } || !_world.ClosingFast(_self!, body))) return;
             if (_world.LayersCollide(_layer, s.Collider.GameObject.Layer)) Found = true;
         }
 

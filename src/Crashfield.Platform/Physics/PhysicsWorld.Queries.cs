@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
     private Vector3 _rayOrigin;
     private Vector3 _rayDirection;
     private List<RaycastHit>? _rayHits;
+    // The shapes a nearest-hit ray was tested against, for settling equally near hits.
+    private readonly List<ColliderShape> _rayTested = new();
+    private bool _rayRecord;
 
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
     {
@@ -36,15 +39,23 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
         bool hitTriggers = false) => Raycast(origin, direction, maxDistance, layerMask, out hit, hitTriggers, null);
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, bool)"/>, passing through the
+    /// colliders of <paramref name="ignore"/> (a ray cast from inside a body's own box).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
         bool hitTriggers, Rigidbody? ignore)
     {
         hit = default;
         if (!BeginRay(origin, direction, maxDistance, layerMask, hitTriggers, ignore)) return false;
-        bool found = _world!.DynamicTree.RayCast(J(origin), J(_rayDirection), maxDistance, _rayPre, null,
+        var o = J(origin);
+        var d = J(_rayDirection);
+        _rayTested.Clear();
+        _rayRecord = true;
+        bool found = _world!.DynamicTree.RayCast(o, d, maxDistance, _rayPre, null,
             out var proxy, out var normal, out float lambda);
+        _rayRecord = false;
         _rayIgnore = null;
         if (!found || proxy is not ColliderShape cs) return false;
+        cs = FirstOfEqual(cs, lambda, ref normal, o, d);
         hit = MakeHit(cs, lambda, normal);
         return true;
     }
@@ -165,11 +176,41 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool RayAccepts(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape cs
-        && (_rayMask & (1 << (cs.Collider.GameObject.Layer & 31))) != 0
-        && (_rayTriggers || !cs.IsTrigger)
-        && (_rayIgnore == null || cs.RigidBody != _rayIgnore);
+    private bool RayAccepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape cs
+            || (_rayMask & (1 << (cs.Collider.GameObject.Layer & 31))) == 0
+            || (!_rayTriggers && cs.IsTrigger)
+            || (_rayIgnore != null && cs.RigidBody == _rayIgnore)) return false;
+        if (_rayRecord) _rayTested.Add(cs);
+        return true;
+    }
+
+    /// <summary>
+    /// Of the shapes hit exactly as near as <paramref name="hit"/>, the one with the lowest serial. Jitter2 keeps
+    /// the first of equally near hits in the order it walks its tree, and the tree's shape follows the order in
+    /// which bodies woke, which follows its broad-phase hash set, seeded anew in every process. Such ties are
+    /// common: a ray that starts inside two touching bodies hits both at 0. Every shape hit as near was tested on
+    /// the way (a box holding a hit is never pruned), so only those are tried again.
+    /// </summary>
+    private ColliderShape FirstOfEqual(ColliderShape hit, float lambda, ref JVector normal, in JVector origin, in JVector direction)
+    {
+        var tested = CollectionsMarshal.AsSpan(_rayTested);
+        for (int i = 0; i < tested.Length; i++)
+        {
+            var q = tested[i];
+            if (q == hit || q.Collider.Serial > hit.Collider.Serial) continue;
+            // A box's face can be its bounding box's face, where the two entry distances differ by rounding.
+            if (!q.WorldBoundingBox.RayIntersect(origin, direction, out float enter) || enter > lambda + 1e-3f * (1f + lambda)) continue;
+            if (q.RayCast(origin, direction, out var n, out float l) && l == lambda)
+            {
+                hit = q;
+                normal = n;
+            }
+        }
+        _rayTested.Clear();
+        return hit;
+    }
 
     private bool RayCollect(DynamicTree.RayCastResult result)
     {

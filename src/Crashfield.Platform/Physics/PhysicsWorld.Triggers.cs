@@ -108,7 +108,11 @@ public sealed partial class PhysicsWorld
         if (!(a.IsTrigger || b.IsTrigger) && JitterSkips(a.RigidBody, b.RigidBody)) return false;
         if (!PairAllowed(a, b)) return false;
         if (!BoxesTouch(a.WorldBoundingBox, b.WorldBoundingBox)) return false;
-        if (!(a.IsTrigger || b.IsTrigger)) return true;
+        if (!(a.IsTrigger || b.IsTrigger))
+        {
+            if (SweepingContinuous(_world!)) return WorthSweeping(a, b);
+            return a.FlatGround == b.FlatGround || !BoxOnFlatGround(a, b);
+        }
         if (a.RigidBody.MotionType == MotionType.Static && b.RigidBody.MotionType == MotionType.Static) return false;
         // Asked again in the same step (a continuous body's sweep): the pair is already settled, and kept if touching.
         if (!_threadedStep && !_settled.Add(a.ShapeId, b.ShapeId)) return false;

@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
         _onEndCollide = OnEndCollide;
         _broadFilter = new LayerFilter(this);
         _narrowFilter = new ContactFilter();
+        _treeFilter = TreeKeeps;
         _rayPre = RayAccepts;
         _rayCollect = RayCollect;
     }
@@ -72,14 +73,22 @@ public sealed partial class PhysicsWorld
     /// <summary>The Jitter2 world, for tests that watch its step.</summary>
     internal World JitterWorld => World;
 
+    /// <summary>
+    /// Solver and relaxation passes per substep. The contacts here are single bodies on static ground and a few
+    /// bodies against each other, never stacks or chains, and they settle in a few passes: twice as many cost
+    /// twice the solve and gave the same crash impulses and resting heights.
+    /// </summary>
+    internal static readonly (int solver, int relaxation) SolverPasses = (4, 2);
+
     private World CreateWorld()
     {
-        var w = new World { SubstepCount = 2, SolverIterations = (8, 4), Gravity = J(_gravity) };
+        var w = new World { SubstepCount = 2, SolverIterations = SolverPasses, Gravity = J(_gravity) };
         w.SolveMode = SolveMode.Deterministic;
         w.CcdIterations = _continuousPasses;
         w.CcdVelocityThreshold = _continuousMinSpeed;
         w.BroadPhaseFilter = _broadFilter;
         w.NarrowPhaseFilter = _narrowFilter;
+        w.DynamicTree.Filter = _treeFilter;
         w.PreStep += OnPreStep;
         w.PostSubStep += OnPostSubStep;
         JitterWarmer.Warm(w);
@@ -203,6 +212,8 @@ public sealed partial class PhysicsWorld
             _layerCollides[a] &= ~(1u << b);
             _layerCollides[b] &= ~(1u << a);
         }
+        // The broad phase keeps no pair of layers that never collide: it must look at every pair again.
+        if (_world != null) _world.DynamicTree.Filter = _treeFilter;
     }
 
     public bool GetLayerCollision(int a, int b) => (_layerCollides[a & 31] & (1u << (b & 31))) != 0;
@@ -492,7 +503,7 @@ public sealed partial class PhysicsWorld
         }
         var t = c.Transform;
         var inner = c.CreateShape(t.LossyScale, out var half);
-        var shape = new ColliderShape(c, inner, Vector3.Zero, Quaternion.Identity, half);
+        var shape = new ColliderShape(c, inner, Vector3.Zero, Quaternion.Identity, half, onStaticBody: true);
         var b = World.CreateRigidBody();
         JitterWarmer.Warm(b, moving: false);
         b.Tag = c;

@@ -30,7 +30,19 @@ public sealed class GameObject
     public long Id { get; }
 
     /// <summary>Physics layer number, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            for (int i = 0; i < _components.Count; i++)
+                if (_components[i] is Crashfield.Platform.Physics.Collider c) c.LayerChanged();
+        }
+    }
+
+    private int _layer;
 
     public bool IsAlive { get; private set; } = true;
     internal bool DestroyPending { get; set; }

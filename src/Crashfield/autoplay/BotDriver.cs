@@ -202,7 +202,8 @@ internal sealed partial class BotDriver
     {
         var origin = pos + new Vector3(0f, -0.9f, 0f) + dir * 2.6f;
         float free = look;
-        if (engine.Physics.Raycast(origin, dir, look, SceneryMask, out var hit) && hit.Collider != null &&
+        // A long car's ray starts inside its own box: pass through it, or the car hides what lies ahead.
+        if (engine.Physics.Raycast(origin, dir, look, SceneryMask, out var hit, false, self.GameObject.GetComponent<Rigidbody>()) && hit.Collider != null &&
             hit.Collider.GameObject.GetComponentInParent<breakable>() == null && !isSelf(hit.Collider.Transform, self))
             free = hit.Distance;
         // No ground ahead means water or the world's edge: as bad as a wall there.

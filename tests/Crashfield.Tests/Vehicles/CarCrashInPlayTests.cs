@@ -30,27 +30,8 @@ public class CarCrashInPlayTests(ITestOutputHelper log)
     {
         var f = GameFixture.Playing();
         f.Game.StepSeconds(3f);
-        var car = f.Car;
-        var chaser = f.Chaser(1)!;
-        var carBody = car.GetComponent<Rigidbody>()!;
-        var chaserBody = chaser.GetComponent<Rigidbody>()!;
-        var at = car.Transform.Position;
-        var rot = car.Transform.Rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var chaserRot = rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-        var chaserForward = Vector3.Transform(Vector3.UnitZ, chaserRot);
-        // Placed so that they meet about 0.4 s from now, the chaser's nose on the player's middle for the t-bone.
-        var chaserAt = name switch
-        {
-            "t-bone" => at - chaserForward * (chaserSpeed * 0.4f + 3f),
-            "rear tap" => at - forward * ((chaserSpeed - playerSpeed) * 0.4f + 4.5f),
-            _ => at + forward * ((playerSpeed + chaserSpeed) * 0.4f + 4.5f),
-        };
-        chaser.Transform.SetPositionAndRotation(chaserAt with { Y = chaser.Transform.Position.Y }, chaserRot);
-        carBody.Velocity = forward * playerSpeed;
-        chaserBody.Velocity = chaserForward * chaserSpeed;
-        carBody.AngularVelocity = chaserBody.AngularVelocity = Vector3.Zero;
+        var crash = new StagedCrash(f, playerSpeed, chaserSpeed, yaw);
+        var (car, chaser, carBody, chaserBody, chaserForward) = (crash.Car, crash.Chaser, crash.CarBody, crash.ChaserBody, crash.ChaserForward);
         var closing = (carBody.Velocity - chaserBody.Velocity).Length();
         var hits = car.AddComponent<HookLog>();
         var before = Vector3.Dot(chaser.Transform.Position - car.Transform.Position, chaserForward);

@@ -40,6 +40,12 @@ public class NonFiniteForceTests
     public void CarWithoutTopSpeed_StandsStill_AndNothingTurnsNaN()
     {
         var (f, warnings) = Running();
+        // The chasers are called off, so that nothing but the car's own drive could move it.
+        for (int slot = 1; slot <= 8; slot++)
+        {
+            f.Rig.Transform.GetChild(slot).GameObject.GetComponent<AiCarDriver>()!.Enabled = false;
+            f.Chaser(slot)?.SetActive(false);
+        }
         var car = f.Director.PlayerCar!;
         var mov = car.GetComponent<carMov>()!;
         var body = car.GetComponent<Rigidbody>()!;
@@ -51,7 +57,7 @@ public class NonFiniteForceTests
         AssertAllFinite(f);
         Assert.Equal("", warnings.ToString());  // carMov gave the engine nothing to refuse
         var moved = car.Transform.Position - start;
-        Assert.True(new Vector2(moved.X, moved.Z).Length() < 3f, $"moved {moved}");
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.5f, $"moved {moved}");
     }
 
     public enum Entry { Force, Impulse, ForceAtPosition, Velocity, AngularVelocity, Torque, Position }

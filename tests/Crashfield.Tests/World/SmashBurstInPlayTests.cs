@@ -61,7 +61,31 @@ public class SmashBurstInPlayTests
                 $"spinning at {body.AngularVelocity.Length():0.00} rad/s, 4 s after the smash");
             Assert.InRange(p.Y - at.Y, -0.5f, 1.5f);
             Assert.True(Flat(p - at) < 15f, $"a piece of {name} came to rest {Flat(p - at):0.0} units from the smash");
+            // It lies on the road's surface: neither sunk into it nor resting on air.
+            float gap = LowestPoint(body) - GroundTop(f, p);
+            Assert.True(MathF.Abs(gap) < 0.03f, $"a piece of {name} rests {gap:0.000} above the ground");
         }
+    }
+
+    private static float LowestPoint(Rigidbody body)
+    {
+        var box = body.GameObject.GetComponent<BoxCollider>()!;
+        var t = body.Transform;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = box.Center + box.Size * 0.5f * new Vector3((i & 1) * 2 - 1, (i & 2) - 1, ((i & 4) >> 1) - 1);
+            lowest = MathF.Min(lowest, t.TransformPoint(corner).Y);
+        }
+        return lowest;
+    }
+
+    private static float GroundTop(GameFixture f, Vector3 at)
+    {
+        var physics = f.Game.Engine.Physics;
+        Assert.True(physics.Raycast(at + Vector3.UnitY * 5f, -Vector3.UnitY, 20f, 1 << Crashfield.State.Layers.Ground, out var hit),
+            $"no ground under {at}");
+        return hit.Point.Y;
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -69,26 +69,36 @@ public class CollisionTests
     }
 
     [Fact]
-    public void Collision_FastCarOverFlatGround_SweepsOnlyOnceAThinWallOrAnotherCarIsWithinReach_AndStopsAtTheWall()
+    public void Collision_FastCarOverFlatGround_SweepsOnlyOnceAThinWallOrAFastOncomingCarIsWithinReach_AndStopsAtTheWall()
     {
         var engine = new Engine();
         StaticBox(engine, "ground", new Vector3(0, -0.5f, 60), new Vector3(80, 1, 140)).FlatGround = true;
         StaticBox(engine, "wall", new Vector3(0, 2, 60), new Vector3(80, 6, 0.1f));
-        var alone = Crate(engine, "alone", new Vector3(0, 0.6f, 0), new Vector3(0.4f, 1f, 0.4f), gravity: false);
-        var left = Crate(engine, "left", new Vector3(-30f, 0.6f, 0), new Vector3(0.4f, 1f, 0.4f), gravity: false);
-        var right = Crate(engine, "right", new Vector3(-29.4f, 0.6f, 0), new Vector3(0.4f, 1f, 0.4f), gravity: false);
-        var cars = new[] { alone, left, right };
+        var size = new Vector3(0.4f, 1f, 0.4f);
+        var alone = Crate(engine, "alone", new Vector3(0, 0.6f, 0), size, gravity: false);
+        var left = Crate(engine, "left", new Vector3(-30f, 0.6f, 0), size, gravity: false);
+        var right = Crate(engine, "right", new Vector3(-29.4f, 0.6f, 0), size, gravity: false);
+        var towards = Crate(engine, "towards", new Vector3(30f, 0.6f, 0), size, gravity: false);
+        var oncoming = Crate(engine, "oncoming", new Vector3(30f, 0.6f, 45f), size, gravity: false);
+        var cars = new[] { alone, left, right, towards, oncoming };
         foreach (var c in cars) { c.ContinuousCollision = true; c.Velocity = new Vector3(0, 0, 150f); } // 3 m a step
-        int firstSweep = -1;
+        oncoming.Velocity = new Vector3(0, 0, -150f);
+        int firstSweep = -1, oncomingSweeps = 0;
         for (int step = 0; step < 40; step++)
         {
             engine.RunSteps(1);
             if (step > 0 && alone.Body!.EnableCcd && firstSweep < 0) firstSweep = step; // (joining, its bounds are not placed yet)
-            if (step < 15) Assert.True(left.Body!.EnableCcd && right.Body!.EnableCcd, $"cars side by side sweep, step {step}");
+            // Side by side at the same speed they cannot pass through each other: no sweep.
+            if (step < 15) Assert.False(left.Body!.EnableCcd || right.Body!.EnableCcd, $"cars side by side sweep, step {step}");
+            if (step > 0 && towards.Body!.EnableCcd && oncoming.Body!.EnableCcd) oncomingSweeps++;
         }
         // The ground alone never starts a sweep; the wall does, a step or two before it is reached.
         Assert.InRange(firstSweep, 15, 19);
         Assert.True(alone.Transform.Position.Z < 60f, $"stopped at the wall, z = {alone.Transform.Position.Z}");
+        // Closing at 300, 6 m a step against 0.4 m of body: only the sweep stops them passing through each other.
+        Assert.InRange(oncomingSweeps, 1, 4);
+        Assert.True(towards.Transform.Position.Z < oncoming.Transform.Position.Z,
+            $"the oncoming pair passed through each other: {towards.Transform.Position.Z} against {oncoming.Transform.Position.Z}");
     }
 
     [Fact]
@@ -149,13 +159,25 @@ public class CollisionTests
         Assert.Equal(enters, log.Hits.Count);
     }
 
+    public enum LayerChange { None, BallMovedToCollidingLayer, MatrixSwitchedOn, MatrixSwitchedOff }
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void LayerMatrix_PairSwitchedOff_BodyFallsThroughWithoutCollision(bool collide)
+    [InlineData(true, LayerChange.None)]
+    [InlineData(false, LayerChange.None)]
+    // Changed once the ball is in the world and falling: the change holds from the next step.
+    [InlineData(true, LayerChange.BallMovedToCollidingLayer)]
+    [InlineData(true, LayerChange.MatrixSwitchedOn)]
+    [InlineData(false, LayerChange.MatrixSwitchedOff)]
+    public void LayerMatrix_PairSwitchedOff_BodyFallsThroughWithoutCollision(bool collide, LayerChange change)
     {
         var engine = new Engine();
-        engine.Physics.SetLayerCollision(9, 10, collide);
+        bool collideAtFirst = change switch
+        {
+            LayerChange.None => collide,
+            LayerChange.MatrixSwitchedOff => true,
+            _ => false,
+        };
+        engine.Physics.SetLayerCollision(9, 10, collideAtFirst);
         var ground = StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         ground.GameObject.Layer = 10;
         var ball = Ball(engine, "ball", new Vector3(0, 1, 0));
@@ -163,6 +185,9 @@ public class CollisionTests
         var log = ball.GameObject.AddComponent<HookLog>();
         var other = Ball(engine, "other", new Vector3(5, 1, 0)); // layer 0 still collides with the ground
 
+        engine.RunSteps(2);
+        if (change == LayerChange.BallMovedToCollidingLayer) ball.GameObject.Layer = 11;
+        if (change is LayerChange.MatrixSwitchedOn or LayerChange.MatrixSwitchedOff) engine.Physics.SetLayerCollision(9, 10, collide);
         engine.RunSeconds(2f);
 
         Assert.Equal(collide, ball.Transform.Position.Y > 0f);

@@ -148,7 +148,7 @@ public class PhysicsBenchmark(ITestOutputHelper output)
     /// <summary>The same load straight on Jitter2: no layer, no events, no transforms.</summary>
     private static double MeasureBare(bool continuous, bool threads)
     {
-        var w = new Jitter2.World { SubstepCount = 2, SolverIterations = (8, 4), Gravity = new JVector(0, -9.81f, 0) };
+        var w = new Jitter2.World { SubstepCount = 2, SolverIterations = PhysicsWorld.SolverPasses, Gravity = new JVector(0, -9.81f, 0) };
         w.SolveMode = SolveMode.Deterministic;
         w.CcdIterations = 1;
         w.NarrowPhaseFilter = new DropTriggers();
