@@ -213,7 +213,9 @@ public sealed partial class PhysicsWorld
             _layerCollides[b] &= ~(1u << a);
         }
         // The broad phase keeps no pair of layers that never collide: it must look at every pair again.
-        if (_world != null) _world.DynamicTree.Filter = _treeFilter;
+        if (_world == null) return;
+        _world.DynamicTree.Filter = _treeFilter;
+        JitterWarmer.ShrinkPairTable(_world.DynamicTree);
     }
 
     public bool GetLayerCollision(int a, int b) => (_layerCollides[a & 31] & (1u << (b & 31))) != 0;
