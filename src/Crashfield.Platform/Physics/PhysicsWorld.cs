@@ -572,7 +572,8 @@ public sealed partial class PhysicsWorld
         var inv = Quaternion.Conjugate(rot);
 
         ForgetShapesOf(b);
-        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Clearing builds a set of the shapes to drop; a fresh body has none.
+        if (b.Shapes.Count > 0) b.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         _placed.Clear();
         float totalMass = 0f;

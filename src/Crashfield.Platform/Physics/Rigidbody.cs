@@ -29,7 +29,10 @@ public sealed class Rigidbody : Component
     private Vector3 _pendingVelocity;
     private Vector3 _pendingAngularVelocity;
     private Vector3 _pendingAngularImpulse;
-    private List<Push>? _pendingPushes;
+    // A fresh piece gets one push (its burst) before it joins the world: that one is kept in place, the rare rest in a list.
+    private Push _firstPush;
+    private bool _hasPendingPush;
+    private List<Push>? _morePushes;
 
     /// <summary>A push that needs the body's shapes or true centre of mass, kept until the body joins the world.</summary>
     private readonly record struct Push(Vector3 Force, Vector3 Point, float Radius, float Upwards, ForceMode Mode, bool Explosion);
@@ -354,7 +357,21 @@ public sealed class Rigidbody : Component
         if (Body != null && !Body.IsActive) Body.SetActivationState(true);
     }
 
-    private void Keep(Push push) => (_pendingPushes ??= new List<Push>(2)).Add(push);
+    private void Keep(Push push)
+    {
+        if (!_hasPendingPush)
+        {
+            _firstPush = push;
+            _hasPendingPush = true;
+        }
+        else (_morePushes ??= new List<Push>(2)).Add(push);
+    }
+
+    private void Apply(in Push p)
+    {
+        if (p.Explosion) AddExplosionForce(p.Force.X, p.Point, p.Radius, p.Upwards, p.Mode);
+        else AddForceAtPosition(p.Force, p.Point, p.Mode);
+    }
 
     /// <summary>Velocities, forces, impulses and explosions given before the body joined the world.</summary>
     internal void ApplyPending()
@@ -366,14 +383,12 @@ public sealed class Rigidbody : Component
         if (_pendingAngularImpulse != Vector3.Zero && !_isKinematic)
             b.AngularVelocity += JVector.Transform(J(_pendingAngularImpulse), b.Data.InverseInertiaWorld);
         _pendingVelocity = _pendingAngularVelocity = _pendingAngularImpulse = Vector3.Zero;
-        if (_pendingPushes is not { Count: > 0 } pushes) return;
-        for (int i = 0; i < pushes.Count; i++)
-        {
-            var p = pushes[i];
-            if (p.Explosion) AddExplosionForce(p.Force.X, p.Point, p.Radius, p.Upwards, p.Mode);
-            else AddForceAtPosition(p.Force, p.Point, p.Mode);
-        }
-        pushes.Clear();
+        if (!_hasPendingPush) return;
+        _hasPendingPush = false;
+        Apply(_firstPush);
+        if (_morePushes is not { Count: > 0 } more) return;
+        for (int i = 0; i < more.Count; i++) Apply(more[i]);
+        more.Clear();
     }
 
     internal void ConfigureBody()
