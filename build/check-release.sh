@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs the linux-x64 release as a player would: unpacked outside the source tree, with no .NET on PATH and a
-# clean environment, under a virtual display. Fails if a run fails or the window's picture is blank.
+# clean environment, under a virtual display. Fails if a run fails, the window's picture is blank or the game's
+# precompiled code is not split as in the Release build.
 # Usage: bash build/check-release.sh artifacts/crashfield-<version>-linux-x64.tar.gz
 set -euo pipefail
 archive=$(cd "$(dirname "$1")" && pwd)/$(basename "$1")
@@ -26,6 +27,7 @@ player() {
 }
 
 "$app/crashfield" --version
+python3 "$here/precompiled-split.py" "$app/crashfield"
 player "$app/crashfield" --data-dir "$run/data" --frames 120 --screenshot "$run/shot.png"
 [ -s "$run/shot.png" ] || { echo "check-release: no screenshot" >&2; exit 1; }
 python3 "$here/png-not-blank.py" "$run/shot.png"

@@ -29,7 +29,10 @@ public sealed class Rigidbody : Component
     private Vector3 _pendingVelocity;
     private Vector3 _pendingAngularVelocity;
     private Vector3 _pendingAngularImpulse;
-    private List<Push>? _pendingPushes;
+    // A fresh piece gets one push (its burst) before it joins the world: that one is kept in place, the rare rest in a list.
+    private Push _firstPush;
+    private bool _hasPendingPush;
+    private List<Push>? _morePushes;
 
     /// <summary>A push that needs the body's shapes or true centre of mass, kept until the body joins the world.</summary>
     private readonly record struct Push(Vector3 Force, Vector3 Point, float Radius, float Upwards, ForceMode Mode, bool Explosion);
@@ -47,6 +50,8 @@ public sealed class Rigidbody : Component
     internal Vector3 WrittenPosition;
     internal int WrittenVersion = -1;
     internal Vector3 VelocityBeforeStep;
+    // Set where the body's velocity is written outside Jitter2's step: the step before the next reads it anew.
+    internal bool VelocityWritten = true;
     internal bool ActiveAtStepEnd;
     internal bool ActiveAtPreviousStepEnd;
     internal Quaternion WrittenRotation = Quaternion.Identity;
@@ -127,6 +132,7 @@ public sealed class Rigidbody : Component
             _isKinematic = value;
             if (Body == null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            VelocityWritten = true;
             Body.SetActivationState(true);
         }
     }
@@ -199,6 +205,7 @@ public sealed class Rigidbody : Component
             ref var data = ref Body.Data;
             var before = V(data.Velocity);
             data.Velocity = J(value);
+            VelocityWritten = true;
             Changed((value - before).LengthSquared());
         }
     }
@@ -317,6 +324,7 @@ public sealed class Rigidbody : Component
         if (!NonFinite.Accept(this, dv, "force or impulse")) return;
         if (Body == null) { _pendingVelocity += dv; return; }
         Body.Data.Velocity += J(dv);
+        VelocityWritten = true;
         Changed(dv.LengthSquared());
     }
 
@@ -349,25 +357,38 @@ public sealed class Rigidbody : Component
         if (Body != null && !Body.IsActive) Body.SetActivationState(true);
     }
 
-    private void Keep(Push push) => (_pendingPushes ??= new List<Push>(2)).Add(push);
+    private void Keep(Push push)
+    {
+        if (!_hasPendingPush)
+        {
+            _firstPush = push;
+            _hasPendingPush = true;
+        }
+        else (_morePushes ??= new List<Push>(2)).Add(push);
+    }
+
+    private void Apply(in Push p)
+    {
+        if (p.Explosion) AddExplosionForce(p.Force.X, p.Point, p.Radius, p.Upwards, p.Mode);
+        else AddForceAtPosition(p.Force, p.Point, p.Mode);
+    }
 
     /// <summary>Velocities, forces, impulses and explosions given before the body joined the world.</summary>
     internal void ApplyPending()
     {
         var b = Body!;
         b.Velocity = J(_pendingVelocity);
+        VelocityWritten = true;
         b.AngularVelocity = J(_pendingAngularVelocity);
         if (_pendingAngularImpulse != Vector3.Zero && !_isKinematic)
             b.AngularVelocity += JVector.Transform(J(_pendingAngularImpulse), b.Data.InverseInertiaWorld);
         _pendingVelocity = _pendingAngularVelocity = _pendingAngularImpulse = Vector3.Zero;
-        if (_pendingPushes is not { Count: > 0 } pushes) return;
-        for (int i = 0; i < pushes.Count; i++)
-        {
-            var p = pushes[i];
-            if (p.Explosion) AddExplosionForce(p.Force.X, p.Point, p.Radius, p.Upwards, p.Mode);
-            else AddForceAtPosition(p.Force, p.Point, p.Mode);
-        }
-        pushes.Clear();
+        if (!_hasPendingPush) return;
+        _hasPendingPush = false;
+        Apply(_firstPush);
+        if (_morePushes is not { Count: > 0 } more) return;
+        for (int i = 0; i < more.Count; i++) Apply(more[i]);
+        more.Clear();
     }
 
     internal void ConfigureBody()

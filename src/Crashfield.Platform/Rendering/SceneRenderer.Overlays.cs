@@ -13,7 +13,7 @@ public sealed unsafe partial class SceneRenderer
     /// passes, before the next run is blended over it.</summary>
     private void DrawTransparent(int count, Camera cam, in Matrix4x4 glViewProj)
     {
-        Array.Sort(_transparent, 0, count, _order);
+        _transparent.AsSpan(0, count).Sort(FarthestFirst);
         BeginLit(_programs!.Base, cam, glViewProj);
         int i = 0;
         while (i < count)

@@ -26,7 +26,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Engine _engine;
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuMesh> _used = new();
-    private readonly TransparentOrder _order = new();
     private readonly Vector4[] _pointPos = new Vector4[RenderSettings.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[RenderSettings.MaxPointLights];
     private readonly Vector4[] _groupPos = new Vector4[RenderSettings.MaxPointLights];
@@ -341,8 +340,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly record struct TransparentItem(MeshRenderer Renderer, float Depth);
 
-    private sealed class TransparentOrder : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
-    }
+    // A comparison made once: sorting through an IComparer makes a new delegate of its Compare on every call.
+    private static readonly Comparison<TransparentItem> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 }

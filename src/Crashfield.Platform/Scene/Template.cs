@@ -16,15 +16,19 @@ public sealed class Template
     {
         Name = name;
         _build = build;
+        _cloneName = name + "(Clone)";
     }
 
     public string Name { get; }
+
+    // Every instance's name: made once, not per instance.
+    private readonly string _cloneName;
 
     public GameObject Instantiate(Engine engine, Vector3 position, Quaternion rotation)
     {
         using (engine.Objects.Construct())
         {
-            var root = new GameObject(engine, Name + "(Clone)");
+            var root = new GameObject(engine, _cloneName);
             _build(root);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
@@ -37,7 +41,7 @@ public sealed class Template
     {
         using (engine.Objects.Construct())
         {
-            var root = new GameObject(engine, Name + "(Clone)");
+            var root = new GameObject(engine, _cloneName);
             _build(root);
             var local = root.Transform.LocalPosition;
             var rot = root.Transform.LocalRotation;

@@ -9,7 +9,9 @@ namespace Crashfield.Platform.Scene;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Most transforms never get a child: they share one empty list until their first.
+    private static readonly List<Transform> NoChildren = new();
+    private List<Transform> _children = NoChildren;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -160,7 +162,11 @@ public sealed class Transform
         Quaternion rot = Rotation;
         Parent?._children.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            if (ReferenceEquals(parent._children, NoChildren)) parent._children = new List<Transform>();
+            parent._children.Add(this);
+        }
         if (keepWorld)
         {
             Position = pos;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -218,16 +219,29 @@ internal sealed class UiPainter
         }
     }
 
-    /// <summary>Composes letters over an outline grown from their coverage by <paramref name="radius"/> pixels.</summary>
-    public static Texture2D UploadOutlined(float[] cover, int w, int h, int radius, Color fill, Color outline) =>
-        Upload(ComposeOutlined(cover, w, h, radius, fill, outline), w + 2 * radius, h + 2 * radius);
+    /// <summary>Composes letters over an outline grown from their coverage by <paramref name="radius"/> pixels, in a
+    /// pooled buffer: a live label (a counter) is made again every time it changes.</summary>
+    public static Texture2D UploadOutlined(float[] cover, int w, int h, int radius, Color fill, Color outline)
+    {
+        int ow = w + 2 * radius, oh = h + 2 * radius;
+        var rgba = ArrayPool<byte>.Shared.Rent(ow * oh * 4);
+        try
+        {
+            return Upload(ComposeOutlined(cover, w, h, radius, fill, outline, rgba), ow, oh);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rgba);
+        }
+    }
 
     /// <summary>
     /// The RGBA pixels of <see cref="UploadOutlined"/>: each pixel's outline is the most coverage found within a
     /// disc of <paramref name="radius"/> (soft at its rim), the letters are laid over it. Rows are independent,
     /// so long labels are worked on in parallel; each row gathers from whole source rows with tight loops.
     /// </summary>
-    internal static byte[] ComposeOutlined(float[] cover, int w, int h, int radius, Color fill, Color outline)
+    /// <param name="into">When given, takes the pixels in its first (w + 2 radius)(h + 2 radius) 4 bytes, every one written.</param>
+    internal static byte[] ComposeOutlined(float[] cover, int w, int h, int radius, Color fill, Color outline, byte[]? into = null)
     {
         int ow = w + 2 * radius, oh = h + 2 * radius, reach = radius + 1;
         // The disc, one list of (dx, weight) per dy.
@@ -248,7 +262,7 @@ internal sealed class UiPainter
             for (int x = 0; x < w && !covered[y]; x++)
                 covered[y] = cover[y * w + x] > 0f;
 
-        var rgba = new byte[ow * oh * 4];
+        var rgba = into ?? new byte[ow * oh * 4];
         // grown: the outline's coverage along one output row, reused row after row.
         void Row(int y, float[] grown)
         {

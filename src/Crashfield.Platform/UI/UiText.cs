@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -193,11 +194,26 @@ public sealed class UiText : UiGraphic
     }
 
     /// <summary>Renders the lines on the CPU, grows an outline round their coverage and uploads one texture.</summary>
-    private unsafe Texture2D BuildOutlined(Font font, float size, float spacing, float lineStep, float blockHeight,
+    private Texture2D BuildOutlined(Font font, float size, float spacing, float lineStep, float blockHeight,
         Color fill, Color outline, int radius, int col)
     {
         int bw = (int)MathF.Ceiling(_blockWidth) + 2, bh = (int)MathF.Ceiling(blockHeight) + 2;
-        var cover = new float[bw * bh];
+        var cover = ArrayPool<float>.Shared.Rent(bw * bh);
+        try
+        {
+            Array.Clear(cover, 0, bw * bh);
+            PaintCover(font, size, spacing, lineStep, cover, bw, bh, col);
+            return UiPainter.UploadOutlined(cover, bw, bh, radius, fill, outline);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(cover);
+        }
+    }
+
+    /// <summary>The lines' coverage (0 to 1) in a <paramref name="bw"/> by <paramref name="bh"/> block, laid out by <paramref name="col"/>.</summary>
+    private unsafe void PaintCover(Font font, float size, float spacing, float lineStep, float[] cover, int bw, int bh, int col)
+    {
         for (int i = 0; i < _lines.Length; i++)
         {
             if (_lines[i].Length <= 1) continue;
@@ -227,6 +243,5 @@ public sealed class UiText : UiGraphic
             }
             UnloadImage(img);
         }
-        return UiPainter.UploadOutlined(cover, bw, bh, radius, fill, outline);
     }
 }

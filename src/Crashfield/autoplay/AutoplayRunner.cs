@@ -21,7 +21,7 @@ public static class AutoplayRunner
     public static void RunBench(Engine engine, ScriptedInput input, ulong seed, HostSettings settings, int chasers)
     {
         var bot = new Bot(engine, input, seed);
-        var bench = new Bench(engine, chasers) { BeforeFrame = bot.TakeTurnsByHand() };
+        var bench = new Bench(engine, bot, chasers);
         var s = new HostSettings
         {
             Headless = settings.Headless,

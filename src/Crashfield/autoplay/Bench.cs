@@ -37,6 +37,7 @@ public sealed class Bench
 
     private readonly Engine engine;
     private readonly BenchLoad load;
+    private readonly Action beforeFrame;
     private readonly List<double> coldMs = new(ColdFrames);
     private readonly List<double> frameMs = new(MeasuredFrames);
     private readonly List<double> physicsMs = new(MeasuredFrames);
@@ -56,7 +57,7 @@ public sealed class Bench
     private long frame, phaseFrame;
     private long allocBefore, allocAllBefore;
     private long frameStart;
-    private int gen2AtStart, gen2During;
+    private int gen2AtStart, gen2During, gen1AtStart, gen1During, gen0AtStart, gen0During;
     private int objectsAtEnd, bodiesAtEnd;
     private int allDrivingFrames;
     private double drivingSum;
@@ -67,17 +68,18 @@ public sealed class Bench
     private bool switchPending;
     private readonly DateTime launched = Process.GetCurrentProcess().StartTime;
 
-    public Bench(Engine engine, int chasers = mainManager.ChaserSlots)
+    /// <summary>The bench played by <paramref name="bot"/>, which takes its turn before each frame, outside its
+    /// timing (a player's thinking costs the game nothing; its scans of the whole scene twice a second made the
+    /// worst frames), and never gives a run up: a run that ended mid-measure would leave frames without the load.</summary>
+    public Bench(Engine engine, Bot bot, int chasers = mainManager.ChaserSlots)
     {
         this.engine = engine;
         load = new BenchLoad(engine, chasers);
+        bot.GivesUp = false;
+        beforeFrame = bot.TakeTurnsByHand();
     }
 
     public int Chasers => load.Chasers;
-
-    /// <summary>Runs before each simulated frame, outside its timing: the bot's turn (a player's thinking costs
-    /// the game nothing; its scans of the whole scene twice a second made the worst frames).</summary>
-    public Action? BeforeFrame { get; init; }
 
     /// <summary>Called by the host loop before each frame: records the frame just done (its update and, in the
     /// window, its draw), keeps the load full, then starts timing the next. False when the bench is over.</summary>
@@ -100,7 +102,7 @@ public sealed class Bench
         }
         if (!engine.Headless) engine.Graphics.ClearOnly = phase == Phase.Clear;
         if (phase == Phase.Switch) planSwitch();
-        if (phase != Phase.Clear) BeforeFrame?.Invoke();
+        if (phase != Phase.Clear) beforeFrame();
         allocAllBefore = GC.GetTotalAllocatedBytes(true);
         allocBefore = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
@@ -135,6 +137,8 @@ public sealed class Bench
                 if (phaseFrame >= MeasuredFrames)
                 {
                     gen2During = GC.CollectionCount(2) - gen2AtStart;
+                    gen1During = GC.CollectionCount(1) - gen1AtStart;
+                    gen0During = GC.CollectionCount(0) - gen0AtStart;
                     jitMethodsDuringMeasure = System.Runtime.JitInfo.GetCompiledMethodCount() - jitMethodsAtBlockStart;
                     objectsAtEnd = engine.Objects.AliveCount;
                     bodiesAtEnd = engine.Physics.BodyCount;
@@ -171,6 +175,8 @@ public sealed class Bench
         {
             warmSeconds = (DateTime.Now - launched).TotalSeconds;
             gen2AtStart = GC.CollectionCount(2);
+            gen1AtStart = GC.CollectionCount(1);
+            gen0AtStart = GC.CollectionCount(0);
         }
         if (p is Phase.Warm or Phase.Measure) jitMethodsAtBlockStart = System.Runtime.JitInfo.GetCompiledMethodCount();
     }
@@ -243,6 +249,8 @@ public sealed class Bench
             ["trianglesMean"] = Math.Round(triangles.Count > 0 ? triangles.Average() : 0, 0),
             ["lightTrianglesMean"] = Math.Round(lightTriangles.Count > 0 ? lightTriangles.Average() : 0, 0),
             ["gen2DuringBench"] = gen2During,
+            ["gen1DuringBench"] = gen1During,
+            ["gen0DuringBench"] = gen0During,
             ["peakManagedMB"] = Math.Round(peakManaged / (1024.0 * 1024.0), 1),
             ["launchToFirstFrameMs"] = Math.Round(launchToFirstFrameMs, 0),
             ["sceneSwitchMsMax"] = Math.Round(switchMs.Count > 0 ? switchMs.Max() : 0, 1),

@@ -38,6 +38,10 @@ public sealed partial class Bot
     /// <summary>Runs the bot has ended itself, stuck for good, through the pause menu.</summary>
     public int GiveUps { get; private set; }
 
+    /// <summary>Whether a car stuck for good ends its run (true). The benchmark's car is unbreakable, so the
+    /// wreck a person waits for never comes: there the bot keeps backing out instead, and the load stays on.</summary>
+    public bool GivesUp { get; set; } = true;
+
     public Bot(Engine engine, ScriptedInput input, ulong seed)
     {
         this.engine = engine;
@@ -109,7 +113,7 @@ public sealed partial class Bot
             Stats.Runs++;
             return;
         }
-        if (driver.WantsToGiveUp)
+        if (driver.WantsToGiveUp && GivesUp)
         {
             // Stuck for good: end the run from the pause menu, as a person would.
             input.Press(KeyboardKey.Escape);

@@ -41,6 +41,17 @@ internal sealed class WindowHarness : IDisposable
         }
     }
 
+    /// <summary>Steps and draws one frame; returns the bytes its draw allocated on this thread.</summary>
+    public long RunMeasuringDraw()
+    {
+        Engine.RunFrame(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        BeginDrawing();
+        Renderer.Render();
+        EndDrawing();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>Steps and draws one more frame and returns what it put on screen.</summary>
     public ScreenGrab Capture()
     {

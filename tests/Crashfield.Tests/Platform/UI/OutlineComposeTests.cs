@@ -65,5 +65,12 @@ public class OutlineComposeTests
         Assert.Equal(expected.Length, fast.Length);
         for (int i = 0; i < expected.Length; i++)
             if (expected[i] != fast[i]) Assert.Fail($"byte {i} (pixel {i / 4}) is {fast[i]}, expected {expected[i]}");
+
+        // Into a reused, larger buffer still holding an earlier label: every pixel is written afresh.
+        var reused = new byte[expected.Length + 64];
+        rng.NextBytes(reused);
+        Assert.Same(reused, UiPainter.ComposeOutlined(cover, w, h, radius, fill, outline, reused));
+        for (int i = 0; i < expected.Length; i++)
+            if (expected[i] != reused[i]) Assert.Fail($"reused buffer: byte {i} (pixel {i / 4}) is {reused[i]}, expected {expected[i]}");
     }
 }
