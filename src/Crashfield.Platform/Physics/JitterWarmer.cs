@@ -21,6 +21,11 @@ internal static class JitterWarmer
     /// <summary>Arbiters (contacts) needed at once: at most 806 in the bench's heavy stretch of smashed scenery.</summary>
     public const int Arbiters = 1024;
 
+    /// <summary>Slots of the broad phase's pair table: Jitter2 gives it at least 16384 and walks them all every step
+    /// (about 20 µs), for the 400 to 450 pairs of the bench's heaviest stretch. Past half full it grows back to
+    /// Jitter2's own size by itself.</summary>
+    public const int PairSlots = 2048;
+
     /// <summary>Proxies that may leave their padded boxes in one step: the pieces of a few smashes tumbling at once.</summary>
     public const int MovedProxies = 1024;
 
@@ -42,8 +47,27 @@ internal static class JitterWarmer
         if (connections.Capacity < FirstConnections) connections.Capacity = FirstConnections;
     }
 
+    /// <summary>
+    /// Gives the broad phase's pair table <see cref="PairSlots"/> slots (more if its pairs need them), rehashing
+    /// the pairs it holds. The table's order is a hash seeded anew in every process, so the step never depended on
+    /// it. Jitter2 makes a new table whenever the tree's filter is set while it holds proxies: call after that too.
+    /// </summary>
+    public static void ShrinkPairTable(Jitter2.Collision.DynamicTree tree)
+    {
+        const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
+        var pairs = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", Private)?.GetValue(tree);
+        if (pairs == null) return;
+        var type = pairs.GetType();
+        if (type.GetField("count", Private)?.GetValue(pairs) is not int count) return;
+        int size = PairSlots;
+        while (size < 4 * count) size *= 2;
+        if (type.GetField("Slots")?.GetValue(pairs) is not Array slots || slots.Length <= size) return;
+        type.GetMethod("Resize", Private, [typeof(int)])?.Invoke(pairs, [size]);
+    }
+
     public static void Warm(World world)
     {
+        ShrinkPairTable(world.DynamicTree);
         var pool = ArbiterPool(world);
         pool.EnsureCapacity(Arbiters);
         while (pool.Count < Arbiters) pool.Push(new Arbiter());

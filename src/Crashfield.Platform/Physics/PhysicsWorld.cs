@@ -213,7 +213,9 @@ public sealed partial class PhysicsWorld
             _layerCollides[b] &= ~(1u << a);
         }
         // The broad phase keeps no pair of layers that never collide: it must look at every pair again.
-        if (_world != null) _world.DynamicTree.Filter = _treeFilter;
+        if (_world == null) return;
+        _world.DynamicTree.Filter = _treeFilter;
+        JitterWarmer.ShrinkPairTable(_world.DynamicTree);
     }
 
     public bool GetLayerCollision(int a, int b) => (_layerCollides[a & 31] & (1u << (b & 31))) != 0;
@@ -256,7 +258,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Moves bodies to where game code put their transforms since the last step.</summary>
+    /// <summary>
+    /// Keeps each body's velocity before the step and moves bodies to where game code put their transforms since
+    /// the last step. A body asleep at the last step's end was not moved by it (Jitter2 puts bodies to sleep
+    /// before it solves), so its velocity is read again only once something wrote it.
+    /// </summary>
     private void PullMovedTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -264,7 +270,11 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             var b = rb.Body!;
             rb.ActiveAtPreviousStepEnd = rb.ActiveAtStepEnd;
-            rb.VelocityBeforeStep = V(b.Velocity);
+            if (rb.ActiveAtStepEnd || rb.VelocityWritten)
+            {
+                rb.VelocityBeforeStep = V(b.Velocity);
+                rb.VelocityWritten = false;
+            }
             var t = rb.Transform;
             if (t.Version == rb.WrittenVersion) continue;
             var p = t.Position;
@@ -442,6 +452,7 @@ public sealed partial class PhysicsWorld
         b.EndCollide += _onEndCollide;
         rb.Index = _bodies.Count;
         rb.JustJoined = true;
+        rb.VelocityWritten = true;
         _bodies.Add(rb);
         // A body back in the world keeps the flag it left with until the next step's end clears it.
         if (rb.ActiveAtStepEnd) _activeAtEnd.Add(rb);

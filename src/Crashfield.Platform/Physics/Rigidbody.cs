@@ -50,6 +50,8 @@ public sealed class Rigidbody : Component
     internal Vector3 WrittenPosition;
     internal int WrittenVersion = -1;
     internal Vector3 VelocityBeforeStep;
+    // Set where the body's velocity is written outside Jitter2's step: the step before the next reads it anew.
+    internal bool VelocityWritten = true;
     internal bool ActiveAtStepEnd;
     internal bool ActiveAtPreviousStepEnd;
     internal Quaternion WrittenRotation = Quaternion.Identity;
@@ -130,6 +132,7 @@ public sealed class Rigidbody : Component
             _isKinematic = value;
             if (Body == null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            VelocityWritten = true;
             Body.SetActivationState(true);
         }
     }
@@ -202,6 +205,7 @@ public sealed class Rigidbody : Component
             ref var data = ref Body.Data;
             var before = V(data.Velocity);
             data.Velocity = J(value);
+            VelocityWritten = true;
             Changed((value - before).LengthSquared());
         }
     }
@@ -320,6 +324,7 @@ public sealed class Rigidbody : Component
         if (!NonFinite.Accept(this, dv, "force or impulse")) return;
         if (Body == null) { _pendingVelocity += dv; return; }
         Body.Data.Velocity += J(dv);
+        VelocityWritten = true;
         Changed(dv.LengthSquared());
     }
 
@@ -373,6 +378,7 @@ public sealed class Rigidbody : Component
     {
         var b = Body!;
         b.Velocity = J(_pendingVelocity);
+        VelocityWritten = true;
         b.AngularVelocity = J(_pendingAngularVelocity);
         if (_pendingAngularImpulse != Vector3.Zero && !_isKinematic)
             b.AngularVelocity += JVector.Transform(J(_pendingAngularImpulse), b.Data.InverseInertiaWorld);

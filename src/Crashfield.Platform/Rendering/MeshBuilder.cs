@@ -102,9 +102,18 @@ public sealed class MeshBuilder
             var p = ring[i];
             var q = ring[(i + 1) % sides];
             Quad(l + p, r + p, r + q, l + q, side, center);
-            TriangleFacing(l, l + p, l + q, caps, -axis);
-            TriangleFacing(r, r + p, r + q, caps, axis);
         }
+        Fan(ring, l, caps, -axis);
+        Fan(ring, r, caps, axis);
+    }
+
+    /// <summary>A flat convex polygon (<paramref name="ring"/> around <paramref name="center"/>) fanned from its
+    /// first corner: two triangles fewer than spokes from the centre, and drawn the same, a face being one colour
+    /// and one normal.</summary>
+    private void Fan(ReadOnlySpan<Vector3> ring, Vector3 center, Color color, Vector3 facing)
+    {
+        for (int i = 1; i + 1 < ring.Length; i++)
+            TriangleFacing(center + ring[0], center + ring[i], center + ring[i + 1], color, facing);
     }
 
     /// <summary>A flat regular polygon facing along <paramref name="normal"/> (unit length).</summary>
@@ -112,13 +121,13 @@ public sealed class MeshBuilder
     {
         var u = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
         var v = Vector3.Cross(normal, u);
+        Span<Vector3> ring = stackalloc Vector3[sides];
         for (int i = 0; i < sides; i++)
         {
-            float a0 = (i + 0.5f) * MathF.Tau / sides, a1 = (i + 1.5f) * MathF.Tau / sides;
-            var p = center + (u * MathF.Cos(a0) + v * MathF.Sin(a0)) * radius;
-            var q = center + (u * MathF.Cos(a1) + v * MathF.Sin(a1)) * radius;
-            TriangleFacing(center, p, q, color, normal);
+            float a = (i + 0.5f) * MathF.Tau / sides;
+            ring[i] = (u * MathF.Cos(a) + v * MathF.Sin(a)) * radius;
         }
+        Fan(ring, center, color, normal);
     }
 
     /// <summary>A round prism standing along y on its base centre (posts, stacks, pipes upright).</summary>
@@ -126,14 +135,19 @@ public sealed class MeshBuilder
     {
         var t = baseCenter + new Vector3(0, height, 0);
         var mid = baseCenter + new Vector3(0, height * 0.5f, 0);
+        Span<Vector3> ring = stackalloc Vector3[sides];
         for (int i = 0; i < sides; i++)
         {
-            float a0 = (i + 0.5f) * MathF.Tau / sides, a1 = (i + 1.5f) * MathF.Tau / sides;
-            var p = new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius);
-            var q = new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius);
-            Quad(baseCenter + p, baseCenter + q, t + q, t + p, side, mid);
-            TriangleFacing(t, t + p, t + q, top, Vector3.UnitY);
+            float a = (i + 0.5f) * MathF.Tau / sides;
+            ring[i] = new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius);
         }
+        for (int i = 0; i < sides; i++)
+        {
+            var p = ring[i];
+            var q = ring[(i + 1) % sides];
+            Quad(baseCenter + p, baseCenter + q, t + q, t + p, side, mid);
+        }
+        Fan(ring, t, top, Vector3.UnitY);
     }
 
     /// <summary>Adds every triangle of <paramref name="shape"/> posed by <paramref name="pose"/> (row vectors:

@@ -197,12 +197,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         if (clear) ClearBackground(cam.Background);
-        else
-        {
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         // The batch (lines, particles, shadows) uses these; the lit shader gets its own uniform.
@@ -213,6 +207,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         int transparentCount = StageOpaque(g, cam, frustum, view);
         StageCubeParticles(g, cam);
+        if (!clear) ClearDepthUnder(g, cam, viewProj, transparentCount);
         // Our world is left-handed (x right of z) and drawn unmirrored, so outward faces reach the screen
         // clockwise: cull OpenGL's front faces instead of its back faces.
         Rlgl.EnableBackfaceCulling();
@@ -255,6 +250,62 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
         g.Stats.Cameras++;
+    }
+
+    /// <summary>
+    /// A camera drawn over another clears only the depth under what it draws: the screen rectangle of its staged
+    /// shapes (an overlay often draws a few hundred pixels, and a whole-screen clear is a pass over every pixel). When it also draws shadows, lines or billboards, it clears the whole depth.
+    /// </summary>
+    private void ClearDepthUnder(Graphics g, Camera cam, in Matrix4x4 viewProj, int transparentCount)
+    {
+        int rw = _targetW > 0 ? _targetW : Math.Max(1, GetRenderWidth()), rh = _targetH > 0 ? _targetH : Math.Max(1, GetRenderHeight());
+        bool whole = DrawsOverlays(g, cam);
+        int x0 = rw, y0 = rh, x1 = 0, y1 = 0;
+        void Cover(Vector3 centre, float radius, in Matrix4x4 vp)
+        {
+            if (!ScreenRect(centre, radius, vp, rw, rh, out int x, out int y, out int w, out int h)) return;
+            x0 = Math.Min(x0, x); y0 = Math.Min(y0, y);
+            x1 = Math.Max(x1, x + w); y1 = Math.Max(y1, y + h);
+        }
+        for (int m = 0; m < _used.Count && !whole; m++)
+        {
+            var mesh = _used[m];
+            FillBounds(mesh);
+            for (int k = 0; k < mesh.StagedCount; k++)
+            {
+                var b = mesh.Bounds[k];
+                Cover(new Vector3(b.X, b.Y, b.Z), b.W, viewProj);
+            }
+        }
+        for (int i = 0; i < transparentCount && !whole; i++)
+        {
+            var r = _transparent[i].Renderer;
+            var m = r.WorldMatrix;
+            Cover(Vector3.Transform(r.Shape.BoundsCenter, m), r.Shape.BoundsRadius * MaxScale(m), viewProj);
+        }
+        if (!whole && (x1 <= x0 || y1 <= y0)) return;
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        }
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        if (!whole) Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Whether the camera draws any blob shadow, line or billboard particle (drawn outside the staged shapes).</summary>
+    private static bool DrawsOverlays(Graphics g, Camera cam)
+    {
+        if (g.Settings.Shadows)
+            foreach (var s in g.ShadowList)
+                if (cam.Sees(s.GameObject.Layer)) return true;
+        foreach (var l in g.LineList)
+            if (l.PositionCount >= 2 && l.Color.A > 0 && cam.Sees(l.GameObject.Layer)) return true;
+        foreach (var e in g.EmitterList)
+            if (e.RenderMode == ParticleRenderMode.Billboard && e.AliveCount > 0 && cam.Sees(e.GameObject.Layer)) return true;
+        return false;
     }
 
     private static float MaxScale(in Matrix4x4 m)

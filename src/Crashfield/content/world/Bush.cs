@@ -53,7 +53,7 @@ public static class Bush
                 float yaw = i * 2.4f + rng.Range(-0.3f, 0.3f);
                 float up = rng.Range(0.35f, 0.9f);
                 var dir = Vector3.Normalize(new Vector3(MathF.Cos(yaw) * (1f - up), up, MathF.Sin(yaw) * (1f - up)));
-                mb.Pyramid(main + dir * mainR * 0.98f, 0.14f, 0.08f, f, yaw);
+                mb.Pyramid(main + dir * mainR * 0.98f, 0.14f * WorldMesh.ThreeSidedWidth, 0.08f, f, yaw, sides: 3);
             }
         }
         var shape = mb.Build(name);
@@ -63,8 +63,8 @@ public static class Bush
 
     private static Template Broken(string name, Color a, Color b)
     {
-        var chunk = Smashable.PieceMesh(name + "/chunk", mb => mb.Lump(Vector3.Zero, new Vector3(0.3f), a, b, new TileRandom(17), 0.2f));
-        var twig = Smashable.PieceMesh(name + "/twig", mb => mb.Lump(Vector3.Zero, new Vector3(0.22f, 0.16f, 0.26f), b, a, new TileRandom(18), 0.25f));
+        var chunk = Smashable.PieceMesh(name + "/chunk", mb => mb.Chunk(Vector3.Zero, new Vector3(0.3f), a, b, new TileRandom(17), 0.2f));
+        var twig = Smashable.PieceMesh(name + "/twig", mb => mb.Chunk(Vector3.Zero, new Vector3(0.22f, 0.16f, 0.26f), b, a, new TileRandom(18), 0.25f));
         var box = new Vector3(0.5f);
         return Smashable.Broken(name,
         [

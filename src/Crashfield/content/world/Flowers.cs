@@ -35,8 +35,8 @@ public static class Flowers
         {
             var at = new Vector3(rng.Range(-1.2f, 1.2f), 0f, rng.Range(-1.2f, 1.2f));
             float turn = rng.Range(0f, 1.5f);
-            mb.Pyramid(at, 0.24f, 0.34f, WorldColors.BushLight, turn);
-            mb.Pyramid(at + new Vector3(0f, 0.28f, 0f), 0.18f, 0.1f, rng.Next() < 0.7f ? head : Heads[rng.Index(Heads.Length)], turn);
+            mb.Pyramid(at, 0.24f * WorldMesh.ThreeSidedWidth, 0.34f, WorldColors.BushLight, turn, sides: 3);
+            mb.Pyramid(at + new Vector3(0f, 0.28f, 0f), 0.18f * WorldMesh.ThreeSidedWidth, 0.1f, rng.Next() < 0.7f ? head : Heads[rng.Index(Heads.Length)], turn, sides: 3);
         }
         var shape = mb.Build(name);
         shape.BrightnessJitter = 0.08f;

@@ -54,7 +54,7 @@ public static class Haystack
     private static Template Broken()
     {
         var tuft = Smashable.PieceMesh("hay/broken/tuft", mb =>
-            mb.Lump(Vector3.Zero, new Vector3(0.4f, 0.26f, 0.34f), WorldColors.Hay, WorldColors.HayDark, new TileRandom(31), 0.25f));
+            mb.Chunk(Vector3.Zero, new Vector3(0.4f, 0.26f, 0.34f), WorldColors.Hay, WorldColors.HayDark, new TileRandom(31), 0.25f));
         var box = new Vector3(0.7f, 0.5f, 0.6f);
         return Smashable.Broken("hay/broken",
         [

@@ -50,6 +50,26 @@ public static class WorldMesh
         }
     }
 
+    private static readonly Vector3[] Octa = [new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0), new(0, 0, 1), new(0, 0, -1)];
+
+    /// <summary>
+    /// A lumpy octahedron coloured like <see cref="Lump"/>, for small pieces that fly and tumble (a smashed bush's
+    /// chunks and twigs): at the few pixels such a piece covers it reads as the same lump with eight faces instead
+    /// of twenty. It reaches a little further than its radii, so that it covers about as much screen as the lump.
+    /// </summary>
+    public static void Chunk(this MeshBuilder mb, Vector3 centre, Vector3 radii, Color a, Color b, TileRandom rng, float jitter = 0.12f)
+    {
+        const float Reach = 1.15f;
+        Span<Vector3> v = stackalloc Vector3[Octa.Length];
+        for (int i = 0; i < Octa.Length; i++) v[i] = centre + Octa[i] * rng.Range(1f - jitter, 1f + jitter) * Reach * radii;
+        // Faces: one corner from each axis pair (x, y, z).
+        for (int f = 0; f < 8; f++)
+        {
+            Vector3 p = v[f & 1], q = v[2 + ((f >> 1) & 1)], r = v[4 + ((f >> 2) & 1)];
+            mb.TriangleFacing(p, q, r, rng.Next() < 0.5f ? a : b, (p + q + r) / 3f - centre);
+        }
+    }
+
     /// <summary>A one-stack prism standing on its base centre that narrows from <paramref name="bottom"/> to
     /// <paramref name="top"/> radius (0 makes a cone); no bottom face.</summary>
     public static void Frustum(this MeshBuilder mb, Vector3 baseCentre, float height, float bottom, float top, int sides,
@@ -68,7 +88,12 @@ public static class WorldMesh
                 continue;
             }
             mb.Quad(baseCentre + d0 * bottom, baseCentre + d1 * bottom, apex + d1 * top, apex + d0 * top, side, mid);
-            mb.TriangleFacing(apex, apex + d0 * top, apex + d1 * top, cap, Vector3.UnitY);
+            // The cap fanned from its first corner: two triangles fewer than spokes from the centre.
+            if (i >= 1 && i <= sides - 2)
+            {
+                var first = apex + new Vector3(MathF.Cos(turn), 0, MathF.Sin(turn)) * top;
+                mb.TriangleFacing(first, apex + d0 * top, apex + d1 * top, cap, Vector3.UnitY);
+            }
         }
     }
 
@@ -91,13 +116,18 @@ public static class WorldMesh
         mb.Triangle(root, tip, mid - side, color);
     }
 
-    /// <summary>A small four-sided pyramid pointing up: a flower head, a stone, a tuft.</summary>
-    public static void Pyramid(this MeshBuilder mb, Vector3 baseCentre, float radius, float height, Color color, float turn = 0f)
+    /// <summary>How much wider a three-sided pyramid is made than a four-sided one to cover about as much.</summary>
+    public const float ThreeSidedWidth = 1.24f;
+
+    /// <summary>A small pyramid pointing up, four-sided unless asked: a flower head, a stone, a tuft. Three sides
+    /// do for the tiniest, strewn by the hundred (a flower patch's heads and tufts).</summary>
+    public static void Pyramid(this MeshBuilder mb, Vector3 baseCentre, float radius, float height, Color color, float turn = 0f, int sides = 4)
     {
         var apex = baseCentre + new Vector3(0, height, 0);
-        for (int i = 0; i < 4; i++)
+        float step = MathF.Tau / sides;
+        for (int i = 0; i < sides; i++)
         {
-            float a0 = turn + i * MathF.PI * 0.5f, a1 = a0 + MathF.PI * 0.5f;
+            float a0 = turn + i * step, a1 = a0 + step;
             var p = baseCentre + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius;
             var q = baseCentre + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius;
             mb.TriangleFacing(p, q, apex, color, (p + q) * 0.5f - baseCentre + new Vector3(0, radius, 0));

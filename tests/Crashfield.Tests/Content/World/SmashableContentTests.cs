@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crashfield.Content;
 using Crashfield.Content.Cars;
 using Crashfield.Content.Hud;
@@ -9,6 +10,7 @@ using Crashfield.Platform.Scene;
 using Crashfield.Run;
 using Crashfield.World;
 using Crashfield.State;
+using Crashfield.Tests.Support;
 
 namespace Crashfield.Tests.Content.World;
 
@@ -84,5 +86,32 @@ public sealed class SmashableContentTests
         var shapes = Enumerable.Range(0, 40).Select(_ => Bush.Template.Instantiate(engine).GetComponent<MeshRenderer>()!.Shape).ToList();
 
         Assert.InRange(shapes.Distinct().Count(), 2, 6);
+    }
+
+    /// <summary>Kinds that break into lumps, with the most triangles one lump may have: a bush leaves five pieces,
+    /// and hundreds of them can lie on screen at once.</summary>
+    public static TheoryData<string, int> FieldKinds() => new() { { "bush", 8 }, { "dryBush", 8 }, { "haystack", 8 } };
+
+    [Theory]
+    [MemberData(nameof(FieldKinds))]
+    public void Smashable_FieldKind_BrokenPieces_AreClosedTwoToneSolidsWithinTheirBudget(string name, int budget)
+    {
+        var engine = new Engine();
+        var broken = For(name).Instantiate(engine).GetComponent<breakable>()!.brokenPrefab!.Instantiate(engine);
+
+        for (int i = 0; i < broken.Transform.ChildCount; i++)
+        {
+            var shape = broken.Transform.GetChild(i).GameObject.GetComponent<MeshRenderer>()!.Shape;
+            var p = shape.Positions;
+            Assert.InRange(shape.TriangleCount, 4, budget);
+            // A piece tumbles: seen from any side it must be closed (every edge shared by two faces running
+            // opposite ways) and face outwards.
+            MeshAssert.Closed(shape);
+            var centre = p.Aggregate(Vector3.Zero, (sum, v) => sum + v) / p.Length;
+            for (int k = 0; k < p.Length; k += 3)
+                Assert.True(Vector3.Dot(Vector3.Cross(p[k + 1] - p[k], p[k + 2] - p[k]), (p[k] + p[k + 1] + p[k + 2]) / 3f - centre) > 0,
+                    $"{shape.Name}: face {k / 3} faces inwards");
+            Assert.True(shape.Colors.Distinct().Count() >= 2, $"{shape.Name} is one flat colour");
+        }
     }
 }

@@ -195,7 +195,8 @@ public sealed class TileContentTests(ITestOutputHelper output)
         int spawners = alive.Count(o => o.GetComponent<DistancePoller>() != null);
         int renderers = alive.Count(o => o.GetComponent<MeshRenderer>() != null);
         int bodies = alive.Count(o => o.GetComponent<Rigidbody>() != null);
-        output.WriteLine($"{path} at x {x}: {alive.Count} objects alive, {smashables} smashables, {renderers} drawn, {spawners} spawners, {bodies} bodies");
+        long triangles = alive.Sum(o => (long)(o.GetComponent<MeshRenderer>()?.Shape?.TriangleCount ?? 0));
+        output.WriteLine($"{path} at x {x}: {alive.Count} objects alive, {smashables} smashables, {renderers} drawn ({triangles} triangles), {spawners} spawners, {bodies} bodies");
         Assert.InRange(smashables, 20, 450);
         Assert.InRange(alive.Count, 100, 1600);
         Assert.Equal(0, bodies);

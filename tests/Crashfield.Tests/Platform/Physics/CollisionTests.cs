@@ -40,6 +40,39 @@ public class CollisionTests
         Assert.True(seen.Normal.Z > 0.99f);
     }
 
+    public enum Push { Velocity, VelocityChange, Impulse }
+
+    /// <summary>A body asleep on the ground is given a speed by game code in the frame a ball appears against its
+    /// front: the hit, which begins in the very next step, is told the speed the body was given, not the rest it
+    /// slept at.</summary>
+    [Theory]
+    [InlineData(Push.Velocity)]
+    [InlineData(Push.VelocityChange)]
+    [InlineData(Push.Impulse)]
+    public void Collision_SleepingBodyPushedAsABallAppearsAgainstIt_HitGetsTheSpeedGivenNotTheRest(Push push)
+    {
+        const float speed = 8f, mass = 2f;
+        var engine = new Engine();
+        StaticBox(engine, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40)).FlatGround = true;
+        var crate = Crate(engine, "crate", new Vector3(0, 0.5f, 0), Vector3.One, mass);
+        var log = crate.GameObject.AddComponent<HookLog>();
+        engine.RunSeconds(3f);
+        Assert.True(crate.IsSleeping, "the crate never fell asleep");
+
+        Ball(engine, "ball", new Vector3(0, 0.5f, 0.98f), gravity: false);   // 2 cm into the crate's front
+        var v = new Vector3(0, 0, speed);
+        switch (push)
+        {
+            case Push.Velocity: crate.Velocity = v; break;
+            case Push.VelocityChange: crate.AddForce(v, ForceMode.VelocityChange); break;
+            case Push.Impulse: crate.AddForce(v * mass, ForceMode.Impulse); break;
+        }
+        engine.RunSeconds(0.5f);
+
+        var hit = Assert.Single(log.Hits, h => h.Other == "ball");
+        Assert.InRange(hit.RelativeVelocity.Z, speed * 0.99f, speed * 1.01f);
+    }
+
     [Theory]
     [InlineData(true, 300f)]  // continuous: stopped by the thin wall even though it covers more than its size a substep
     [InlineData(false, 300f)] // the same shot without it passes through: the wall is thin enough to test the sweep

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Rendering;
+using Crashfield.Content.World;
+using Crashfield.Tests.Support;
 using Raylib_cs;
 
 namespace Crashfield.Tests.Platform.Rendering;
@@ -50,6 +52,39 @@ public sealed class MeshBuilderTests
             var mid = (p[i] + p[i + 1] + p[i + 2]) / 3f;
             Assert.True(Vector3.Dot(n, mid - centre) > 0, $"triangle {i / 3} of the {kind} faces inwards");
         }
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("hexahedron")]
+    [InlineData("prism")]
+    public void MeshBuilder_ClosedSolid_HasNoHoleAndNoFaceLeftOver(string kind) => MeshAssert.Closed(Solid(kind).Mesh.Build(kind));
+
+    /// <summary>Flat round faces (a disc, the top of an upright prism or of a trunk) cover exactly their regular polygon.</summary>
+    [Theory]
+    [InlineData("disc", 6)]
+    [InlineData("disc", 10)]
+    [InlineData("upright prism", 3)]
+    [InlineData("upright prism", 8)]
+    [InlineData("frustum", 5)]
+    [InlineData("frustum", 7)]
+    public void MeshBuilder_RoundFace_CoversItsPolygonOnce(string kind, int sides)
+    {
+        var mb = new MeshBuilder();
+        if (kind == "disc") mb.Disc(new Vector3(1, 2, 3), Vector3.UnitY, 0.5f, sides, Color.Red);
+        else if (kind == "frustum") mb.Frustum(new Vector3(1, 0, 3), 2f, 0.7f, 0.5f, sides, Color.Red, Color.Red, turn: 0.3f);
+        else mb.PrismY(new Vector3(1, 0, 3), 2f, 0.5f, sides, Color.Red, Color.Red);
+        var p = mb.Build(kind).Positions;
+
+        float area = 0f;
+        for (int i = 0; i < p.Length; i += 3)
+        {
+            var n = Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]);
+            // Only faces looking straight up: the sides of a tapering trunk lean up too.
+            if (n.Y <= 0.999f * n.Length()) continue;
+            area += 0.5f * n.Y;
+        }
+        Assert.Equal(0.5f * sides * 0.25f * MathF.Sin(MathF.Tau / sides), area, 1e-4f);
     }
 
     [Fact]

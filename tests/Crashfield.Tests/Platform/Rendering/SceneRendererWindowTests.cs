@@ -292,8 +292,12 @@ public sealed class SceneRendererWindowTests
         var beside = cam.WorldToScreen(probe + new Vector3(0f, 1.2f, 0f), screen.Width, screen.Height);
         Assert.True(Near(screen.At(beside), Background), "and not stretched above it");
     }
-    [Fact]
-    public void Render_SecondCameraWithHigherDepth_DrawsItsLayersOverTheFirstWithoutClearing()
+    /// <summary>The overlay clears the depth only under what it draws (the whole screen when it draws a line):
+    /// two boxes far apart and a line, all farther than the first camera's wall, still show over it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Render_SecondCameraWithHigherDepth_DrawsItsLayersOverTheFirstWithoutClearing(bool withLine)
     {
         if (!WindowHarness.Available) return;
         const int OverlayLayer = 5;
@@ -308,16 +312,32 @@ public sealed class SceneRendererWindowTests
         AddSun(engine);
         AddShape(engine, MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(4f, 4f, 1f), new Color(220, 30, 30, 255));
         // Farther than the red wall, yet drawn over it: the overlay clears only the depth.
-        var blue = AddShape(engine, MeshShape.Box, new Vector3(0f, 0f, 10f), Vector3.One, new Color(30, 30, 220, 255));
-        blue.GameObject.Layer = OverlayLayer;
+        var corner = new Vector3(-3f, 2.5f, 10f);
+        foreach (var at in new[] { new Vector3(0f, 0f, 10f), corner })
+            AddShape(engine, MeshShape.Box, at, Vector3.One, new Color(30, 30, 220, 255)).GameObject.Layer = OverlayLayer;
+        var lineMid = new Vector3(3.5f, -2.5f, 10f);
+        if (withLine)
+        {
+            var line = new GameObject(engine, "line") { Layer = OverlayLayer }.AddComponent<LineRenderer>();
+            line.Width = 0.4f;
+            line.Color = new Color(30, 220, 30, 255);
+            line.SetPositions(new[] { lineMid - Vector3.UnitX, lineMid + Vector3.UnitX });
+        }
 
         using var window = new WindowHarness(engine);
         using var screen = window.Capture();
         int w = screen.Width, h = screen.Height;
         var centre = screen.At(w / 2, h / 2);
+        var far = screen.At(overlay.WorldToScreen(corner, w, h));
         var wall = screen.At(world.WorldToScreen(new Vector3(1.6f, 1.6f, -0.5f), w, h));
         Assert.True(centre.B > 2 * centre.R, $"the overlay's box covers the centre, got {centre}");
-        Assert.True(wall.R > 2 * wall.B, $"the first camera's wall shows around it, got {wall}");
+        Assert.True(far.B > 2 * far.R, $"and its other box the wall's corner, got {far}");
+        Assert.True(wall.R > 2 * wall.B, $"the first camera's wall shows around them, got {wall}");
+        if (withLine)
+        {
+            var green = screen.At(overlay.WorldToScreen(lineMid, w, h));
+            Assert.True(green.G > 2 * green.R, $"the overlay's line shows over the wall, got {green}");
+        }
         Assert.True(Near(screen.At(3, 3), Background), "the overlay does not clear the colour");
         Assert.Equal(2, engine.Graphics.Stats.Cameras);
     }
