@@ -9,7 +9,8 @@ namespace Crashfield.Tests.Garage;
 
 /// <summary>
 /// The launch's warm-up readies the garage during the first run: once it has had its frames, the first switch from
-/// the game to the garage rasterises no font size of its own (each new size stalls that frame for milliseconds).
+/// the game to the garage rasterises no font size of its own (each new size stalls that frame for milliseconds),
+/// and no frame of the warm-up rasterises more than one.
 /// </summary>
 [Collection("Window")]
 public class GarageWarmUpWindowTests
@@ -29,8 +30,14 @@ public class GarageWarmUpWindowTests
             window.Run(2);
             GameContent.WarmUpLaterScenes(engine);
             Assert.True(engine.Ui.FontSizesToWarm > 0, $"{w}x{h}: nothing queued");
+            // Spread over frames: a frame of play rasterises one size at most, never the whole list at once.
             int frames = 0;
-            while (engine.Ui.FontSizesToWarm > 0 && frames++ < 60) window.Run(1);
+            while (engine.Ui.FontSizesToWarm > 0 && frames++ < 60)
+            {
+                int loaded = engine.Ui.FontSizesLoaded;
+                window.Run(1);
+                Assert.InRange(engine.Ui.FontSizesLoaded - loaded, 0, 1);
+            }
             Assert.Equal(0, engine.Ui.FontSizesToWarm);
             window.Run(2);
 
