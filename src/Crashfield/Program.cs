@@ -111,7 +111,7 @@ public static class Program
         AfterFirstFrames(engine, () =>
         {
             if (!cl.Headless) GameMusic.PrepareInBackground();
-            GameContent.WarmUpLaterScenes();
+            GameContent.WarmUpLaterScenes(engine);
         });
         if (cl.SaveEvery > 0) SaveSoak.Attach(engine, cl.SaveEvery, Console.Out);
 

@@ -11,8 +11,11 @@ namespace Crashfield.Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The <see cref="MatchWidthOrHeight"/> a new canvas has: half width, half height.</summary>
+    public const float DefaultMatch = 0.5f;
+
     private Vector2? _referenceResolution;
-    private float _match = 0.5f;
+    private float _match = DefaultMatch;
     private Vector2 _minimum, _minimumPortrait;
 
     /// <summary>The screen size the layout was made for; the scale factor then grows and shrinks with the screen.</summary>
@@ -36,15 +39,22 @@ public sealed class Canvas : Component
     {
         get
         {
-            if (_referenceResolution is not Vector2 r || r.X <= 0 || r.Y <= 0) return 1f;
             var ui = Engine.Ui;
-            float lw = MathF.Log2(ui.ScreenWidth / r.X), lh = MathF.Log2(ui.ScreenHeight / r.Y);
-            float scale = MathF.Pow(2f, lw + (lh - lw) * _match);
             var min = ui.ScreenHeight > ui.ScreenWidth ? _minimumPortrait : _minimum;
-            if (min.X > 0f) scale = MathF.Min(scale, ui.ScreenWidth / min.X);
-            if (min.Y > 0f) scale = MathF.Min(scale, ui.ScreenHeight / min.Y);
-            return scale;
+            return _referenceResolution is Vector2 r ? ScaleFor(r, _match, min, ui.ScreenWidth, ui.ScreenHeight) : 1f;
         }
+    }
+
+    /// <summary>Pixels per canvas unit for a canvas of this reference resolution, match and minimum size on a
+    /// screen of this size: what <see cref="ScaleFactor"/> gives, for a canvas not built yet.</summary>
+    public static float ScaleFor(Vector2 reference, float match, Vector2 minimum, int screenWidth, int screenHeight)
+    {
+        if (reference.X <= 0 || reference.Y <= 0) return 1f;
+        float lw = MathF.Log2(screenWidth / reference.X), lh = MathF.Log2(screenHeight / reference.Y);
+        float scale = MathF.Pow(2f, lw + (lh - lw) * match);
+        if (minimum.X > 0f) scale = MathF.Min(scale, screenWidth / minimum.X);
+        if (minimum.Y > 0f) scale = MathF.Min(scale, screenHeight / minimum.Y);
+        return scale;
     }
 
     /// <summary>The canvas's own box (the screen).</summary>

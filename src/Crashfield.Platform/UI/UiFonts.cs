@@ -26,6 +26,9 @@ internal sealed class UiFonts
         return f;
     }
 
+    /// <summary>How many pixel sizes are rasterised.</summary>
+    public int Count => _bySize.Count;
+
     /// <summary>Letter spacing that suits the font: the built-in font needs a little.</summary>
     public static float Spacing(Font font, float size) => font.Texture.Id == GetFontDefault().Texture.Id ? size / 10f : 0f;
 

@@ -22,6 +22,7 @@ public sealed class UiSystem
     private bool _sortDirty;
     private int _lastWidth = -1, _lastHeight = -1;
     private UiPainter? _painter;
+    private readonly Queue<int> _fontsToWarm = new();
 
     private UiButton? _hovered, _held;
     private UiScrollList? _dragList;
@@ -59,6 +60,21 @@ public sealed class UiSystem
 
     /// <summary>The button under the pointer, if any.</summary>
     public UiButton? HoveredButton => _hovered;
+
+    /// <summary>UI font pixel sizes rasterised so far (window only; 0 headless).</summary>
+    public int FontSizesLoaded => _painter?.Fonts.Count ?? 0;
+
+    /// <summary>Sizes queued by <see cref="WarmFontSizes"/> and not rasterised yet.</summary>
+    public int FontSizesToWarm => _fontsToWarm.Count;
+
+    /// <summary>Rasterises these font pixel sizes ahead, one a frame after the UI is drawn, so that the first screen
+    /// to use them does not stall on them (each costs milliseconds). Sizes already loaded cost nothing; headless it
+    /// does nothing.</summary>
+    public void WarmFontSizes(IEnumerable<int> pixelSizes)
+    {
+        if (Engine.Headless) return;
+        foreach (int px in pixelSizes) _fontsToWarm.Enqueue(px);
+    }
 
     internal void Invalidate() => Stamp++;
 
@@ -255,6 +271,7 @@ public sealed class UiSystem
             if (order[i].IsActiveAndEnabled) DrawTree(painter, order[i].Transform);
         Navigator.Draw(painter);
         painter.End();
+        if (_fontsToWarm.Count > 0) painter.Fonts.Get(_fontsToWarm.Dequeue());
     }
 
     private static void DrawTree(UiPainter painter, Transform t)

@@ -30,9 +30,12 @@ public static class GameContent
         LandTiles.Register(engine.Resources);
     }
 
-    /// <summary>Compiles the garage's code in the background while the first run plays, so the first switch to
-    /// the garage does not compile it on the game thread.</summary>
-    public static Thread WarmUpLaterScenes() =>
+    /// <summary>Readies the garage while the first run plays, so the first switch to it stalls on nothing: its code
+    /// compiles on a background thread, and its font sizes are rasterised on the game thread, one a frame.</summary>
+    public static void WarmUpLaterScenes(Engine engine)
+    {
         JitWarmer.Start(typeof(GameContent).Assembly, t =>
             t.Namespace is "Crashfield.Garage" or "Crashfield.Content.Garage" || t == typeof(GarageScene));
+        GarageScene.WarmUpFonts(engine);
+    }
 }

@@ -26,6 +26,25 @@ public static class GarageScene
     /// <summary>The pose the scene places the controller at: the main view.</summary>
     public static readonly Vector3 StartEuler = new(30f, 0f, 0f), StartPosition = new(0f, 18f, 0f);
 
+    /// <summary>The canvas's layout size; any window shape holds the whole of it.</summary>
+    public static readonly Vector2 CanvasSize = new(1280f, 720f);
+
+    /// <summary>Every text size the garage's screens use, in canvas units: the main view's first (the first
+    /// switch shows it), then the boxes' and the extras'.</summary>
+    public static readonly float[] FontSizes =
+    {
+        14f, 17f, 18f, 19f, 20f, 22f, 26f, 28f, 30f, 36f, 42f, 56f,
+        15f, 21f, 24f, 38f, 48f, 50f, 54f, 58f, 64f,
+    };
+
+    /// <summary>Rasterises the garage's font sizes for the current window ahead, one a frame, so that the first
+    /// switch to the garage does not stall on them.</summary>
+    public static void WarmUpFonts(Engine engine)
+    {
+        float scale = Canvas.ScaleFor(CanvasSize, Canvas.DefaultMatch, CanvasSize, engine.Ui.ScreenWidth, engine.Ui.ScreenHeight);
+        engine.Ui.WarmFontSizes(FontSizes.Select(size => (int)MathF.Round(size * scale)));
+    }
+
     public static void Build(Engine engine) => Build(engine, Crashfield.State.GameSettings.InMemory());
 
     public static void Build(Engine engine, Crashfield.State.GameSettings settings)
@@ -59,9 +78,9 @@ public static class GarageScene
         manager.carLootBoxBrokenPrefab = CarBoxModel.BrokenTemplate;
         manager.coinParticles = room.CoinBurst;
 
-        var canvas = Canvas.Create(engine, "garageUI", new Vector2(1280f, 720f));
+        var canvas = Canvas.Create(engine, "garageUI", CanvasSize);
         // Any window shape holds the whole layout: a portrait or small window shrinks it rather than cutting it off.
-        canvas.MinimumSize = canvas.MinimumSizePortrait = new Vector2(1280f, 720f);
+        canvas.MinimumSize = canvas.MinimumSizePortrait = CanvasSize;
         var root = canvas.GameObject;
         var views = root.AddComponent(new GarageViewSwitch { manager = manager });
 
