@@ -102,6 +102,7 @@ internal sealed partial class BotDriver
         var car = director.PlayerCar;
         if (car == null || !car) { Release(); return; }
         var body = car.GetComponent<Rigidbody>();
+        selfBody = body;
         float speed = body?.Velocity.Length() ?? 0f;
 
         // Every 5 s: a car that has hardly moved for half a minute is stuck for good, unless it is still being
@@ -198,12 +199,15 @@ internal sealed partial class BotDriver
         return d.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(d);
     }
 
+    // The body of the car being driven this turn, which the look-ahead rays pass through.
+    private Rigidbody? selfBody;
+
     private float clearance(Vector3 pos, Vector3 dir, float look, Transform self)
     {
         var origin = pos + new Vector3(0f, -0.9f, 0f) + dir * 2.6f;
         float free = look;
         // A long car's ray starts inside its own box: pass through it, or the car hides what lies ahead.
-        if (engine.Physics.Raycast(origin, dir, look, SceneryMask, out var hit, false, self.GameObject.GetComponent<Rigidbody>()) && hit.Collider != null &&
+        if (engine.Physics.Raycast(origin, dir, look, SceneryMask, out var hit, false, selfBody) && hit.Collider != null &&
             hit.Collider.GameObject.GetComponentInParent<breakable>() == null && !isSelf(hit.Collider.Transform, self))
             free = hit.Distance;
         // No ground ahead means water or the world's edge: as bad as a wall there.
