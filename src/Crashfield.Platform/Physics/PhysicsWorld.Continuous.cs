@@ -1,5 +1,5 @@
-using System.Collections;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -74,12 +74,20 @@ public sealed partial class PhysicsWorld
         var grow = new JVector(reach, reach, reach);
         box = new JBoundingBox(box.Min - grow, box.Max + grow);
         _sweepTargets.Begin(this, b, rb.GameObject.Layer, box);
-        w.DynamicTree.Query(_sweepTargets, box);
+        var sink = new SweepSink(_sweepTargets);
+        w.DynamicTree.Query(ref sink, in box);
         return _sweepTargets.Found;
     }
 
+    /// <summary>Hands the tree's proxies to <see cref="SweepTargets"/>: as a struct, the tree's query is compiled for it
+    /// alone and calls it directly, not through an interface.</summary>
+    private readonly struct SweepSink(SweepTargets targets) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => targets.Add(item);
+    }
+
     /// <summary>Collects nothing: notes whether any proxy in reach is worth a sweep.</summary>
-    private sealed class SweepTargets : ICollection<IDynamicTreeProxy>
+    private sealed class SweepTargets
     {
         private PhysicsWorld _world = null!;
         private int _layer;
@@ -110,14 +118,5 @@ public sealed partial class PhysicsWorld
                 && (body.Tag is not Rigidbody { ContinuousCollision: true } || !_world.ClosingFast(_self!, body))) return;
             if (_world.LayersCollide(_layer, s.Collider.GameObject.Layer)) Found = true;
         }
-
-        public int Count => Found ? 1 : 0;
-        public bool IsReadOnly => false;
-        public void Clear() => Found = false;
-        public bool Contains(IDynamicTreeProxy item) => false;
-        public void CopyTo(IDynamicTreeProxy[] array, int arrayIndex) { }
-        public bool Remove(IDynamicTreeProxy item) => false;
-        public IEnumerator<IDynamicTreeProxy> GetEnumerator() { yield break; }
-        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -289,8 +289,10 @@ public sealed partial class PhysicsWorld
                 rb.WrittenVersion = t.Version;
                 continue;
             }
+            // Each of Jitter2's pose setters moves the body's shapes in the tree (a removal, an insertion and a
+            // pair search per shape): the orientation goes in first, unannounced, so that one move does it all.
+            b.Data.Orientation = J(r);
             b.Position = J(p + Vector3.Transform(rb.LocalCenterOfMass, r));
-            b.Orientation = J(r);
             rb.WrittenPosition = p;
             rb.WrittenRotation = r;
             if (!b.IsActive) b.SetActivationState(true);
