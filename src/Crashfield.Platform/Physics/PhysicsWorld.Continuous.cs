@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
             if (body == _self || !Overlaps(s.WorldBoundingBox)) return; // the tree's boxes are padded
             if (body.MotionType != MotionType.Static
                 && (body.Tag is not Rigidbody { ContinuousCollision: true } || !_world.ClosingFast(_self!, body))) return;
-            if (_world.LayersCollide(_layer, s.Collider.GameObject.Layer)) Found = true;
+            if (_world.LayersCollide(_layer, s.Layer)) Found = true;
         }
     }
 }
