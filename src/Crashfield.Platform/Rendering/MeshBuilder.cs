@@ -180,6 +180,26 @@ public sealed class MeshBuilder
 
     public MeshShape Build(string name) => new(name, _positions.ToArray(), _colors.ToArray());
 
+    /// <summary>Removes every triangle (corners in winding order) that <paramref name="drop"/> picks, keeping the
+    /// order of the rest; returns how many went.</summary>
+    public int RemoveTriangles(Func<Vector3, Vector3, Vector3, bool> drop)
+    {
+        int kept = 0, triangles = TriangleCount;
+        for (int t = 0; t < triangles; t++)
+        {
+            if (drop(_positions[3 * t], _positions[3 * t + 1], _positions[3 * t + 2])) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                _positions[3 * kept + k] = _positions[3 * t + k];
+                _colors[3 * kept + k] = _colors[3 * t + k];
+            }
+            kept++;
+        }
+        _positions.RemoveRange(3 * kept, _positions.Count - 3 * kept);
+        _colors.RemoveRange(3 * kept, _colors.Count - 3 * kept);
+        return triangles - kept;
+    }
+
     public void Clear()
     {
         _positions.Clear();

@@ -23,6 +23,9 @@ public static class GameScene
     public const float CameraSize = 20f;
     public const float CameraDistance = 120f;
 
+    /// <summary>How steeply the run camera looks down, in degrees; it never turns.</summary>
+    public const float CameraPitch = 45f;
+
     /// <summary>Chaser slots in rig space: off-screen behind and beside the player, never ahead; as high above
     /// the rig (which stands on the ground) as a car set down on the ground, so chasers come on the ground.</summary>
     public static readonly Vector3[] ChaserSlotPlaces =
@@ -54,7 +57,7 @@ public static class GameScene
         var powerups = PowerupContent.SetUpRig(rig, engine.Resources, popup);
 
         var camera = rig.CreateChild("Main Camera");
-        camera.Transform.LocalEulerAngles = new Vector3(45f, 45f, 0f);
+        camera.Transform.LocalEulerAngles = new Vector3(CameraPitch, 45f, 0f);
         camera.Transform.LocalPosition = -camera.Transform.Forward * CameraDistance;
         camera.AddComponent(new Camera
         {

@@ -36,16 +36,16 @@ public static class Bush
     public static Template Template => flowering.Value;
     public static Template Dry => dry.Value;
 
-    private static MeshShape Mesh(string name, int seed, Color? flower, bool dry = false)
+    internal static MeshShape Mesh(string name, int seed, Color? flower, bool dry = false)
     {
         var rng = new TileRandom(seed);
         var (a, b) = dry ? (WorldColors.DryBush, WorldColors.DryBushLight) : (WorldColors.Bush, WorldColors.BushLight);
         var mb = new MeshBuilder();
         var main = new Vector3(0f, 0.5f, 0f) * Scale;
         var mainR = new Vector3(0.72f, 0.58f, 0.72f) * Scale;
-        mb.Lump(main, mainR, a, b, rng, 0.14f, 0f);
-        mb.Lump(new Vector3(0.5f, 0.32f, 0.22f) * Scale, new Vector3(0.42f, 0.36f, 0.42f) * Scale, a, b, rng, 0.14f, 0f);
-        mb.Lump(new Vector3(-0.32f, 0.3f, -0.45f) * Scale, new Vector3(0.4f, 0.34f, 0.4f) * Scale, a, b, rng, 0.14f, 0f);
+        var big = mb.Lump(main, mainR, a, b, rng, 0.14f, 0f);
+        var right = mb.Lump(new Vector3(0.5f, 0.32f, 0.22f) * Scale, new Vector3(0.42f, 0.36f, 0.42f) * Scale, a, b, rng, 0.14f, 0f);
+        var left = mb.Lump(new Vector3(-0.32f, 0.3f, -0.45f) * Scale, new Vector3(0.4f, 0.34f, 0.4f) * Scale, a, b, rng, 0.14f, 0f);
         if (flower is { } f)
         {
             for (int i = 0; i < 7; i++)
@@ -56,6 +56,7 @@ public static class Bush
                 mb.Pyramid(main + dir * mainR * 0.98f, 0.14f * WorldMesh.ThreeSidedWidth, 0.08f, f, yaw, sides: 3);
             }
         }
+        mb.DropUnseen(big, right, left);
         var shape = mb.Build(name);
         shape.BrightnessJitter = 0.1f;
         return shape;

@@ -16,11 +16,11 @@ public static class JunkPile
 
     public static Template Template => template.Value;
 
-    private static MeshShape Mesh(string name, int seed)
+    internal static MeshShape Mesh(string name, int seed)
     {
         var rng = new TileRandom(seed);
         var mb = new MeshBuilder();
-        mb.Lump(new Vector3(0f, 0.35f, 0f), new Vector3(1.7f, 0.95f, 1.5f), WorldColors.Scrap, Palette.DarkRust, rng, 0.25f, 0f);
+        var heap = mb.Lump(new Vector3(0f, 0.35f, 0f), new Vector3(1.7f, 0.95f, 1.5f), WorldColors.Scrap, Palette.DarkRust, rng, 0.25f, 0f);
         for (int i = 0; i < 3; i++)
             mb.PrismY(new Vector3(1f - i * 0.05f, i * 0.28f, -0.8f), 0.26f, 0.45f, 7, Palette.Tyre, Palette.Tyre.Shade(1.3f));
         for (int i = 0; i < 4; i++)
@@ -30,6 +30,7 @@ public static class JunkPile
             mb.RotatedBox(at, new Vector3(rng.Range(0.8f, 1.4f), 0.08f, rng.Range(0.5f, 0.9f)), rot, i % 2 == 0 ? Palette.Rust : Palette.Primer);
         }
         mb.Frustum(new Vector3(-1.1f, 0f, 0.8f), 0.9f, 0.34f, 0.34f, 7, Palette.DarkRust, WorldColors.Soot);
+        mb.DropUnseen(heap);
         return mb.Build(name);
     }
 }

@@ -27,12 +27,13 @@ public static class Rock
     public static Template Template => boulder.Value;
     public static Template Desert => desert.Value;
 
-    private static Obstacle.Look Boulder(string name, int seed, float scale, Raylib_cs.Color a, Raylib_cs.Color b)
+    internal static Obstacle.Look Boulder(string name, int seed, float scale, Raylib_cs.Color a, Raylib_cs.Color b)
     {
         var rng = new TileRandom(seed);
         var mb = new MeshBuilder();
-        mb.Lump(new Vector3(0f, 0.55f, 0f) * scale, new Vector3(1.2f, 0.95f, 1f) * scale, a, b, rng, 0.22f, 0f);
-        mb.Lump(new Vector3(0.8f, 0.3f, 0.5f) * scale, new Vector3(0.6f, 0.5f, 0.55f) * scale, a, b, rng, 0.25f, 0f);
+        var big = mb.Lump(new Vector3(0f, 0.55f, 0f) * scale, new Vector3(1.2f, 0.95f, 1f) * scale, a, b, rng, 0.22f, 0f);
+        var small = mb.Lump(new Vector3(0.8f, 0.3f, 0.5f) * scale, new Vector3(0.6f, 0.5f, 0.55f) * scale, a, b, rng, 0.25f, 0f);
+        mb.DropUnseen(big, small);
         var shape = mb.Build(name);
         shape.BrightnessJitter = 0.08f;
         var size = new Vector3(2.4f, 1.5f, 2.2f) * scale;

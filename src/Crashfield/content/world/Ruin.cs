@@ -49,6 +49,7 @@ public static class Ruin
             var at = new Vector3(rng.Range(-hx, hx), 0.15f, rng.Range(-hz, hz));
             mb.Lump(at, new Vector3(rng.Range(0.3f, 0.6f), 0.3f, rng.Range(0.3f, 0.6f)), wall.Shade(0.9f), WorldColors.Soot, rng, 0.3f, 0f);
         }
+        mb.DropUnseen();
         var shape = mb.Build(name);
         return new(shape, boxes, default);
     }

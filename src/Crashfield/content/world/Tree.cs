@@ -40,15 +40,16 @@ public static class Tree
         return shape;
     }
 
-    private static MeshShape Leafy(string name, int seed, float scale)
+    internal static MeshShape Leafy(string name, int seed, float scale)
     {
         var rng = new TileRandom(seed);
         var mb = new MeshBuilder();
         mb.Frustum(Vector3.Zero, 1.8f * scale, 0.24f, 0.16f, 5, WorldColors.Trunk, WorldColors.Trunk);
         var (a, b) = (WorldColors.Leafy, WorldColors.LeafyDark);
-        mb.Lump(new Vector3(0f, 2.5f, 0f) * scale, new Vector3(1.45f, 1.25f, 1.45f) * scale, a, b, rng, 0.12f);
-        mb.Lump(new Vector3(0.75f, 2.1f, 0.45f) * scale, new Vector3(0.85f) * scale, a, b, rng, 0.12f);
-        mb.Lump(new Vector3(-0.6f, 2.25f, -0.55f) * scale, new Vector3(0.8f) * scale, a, b, rng, 0.12f);
+        var crown = mb.Lump(new Vector3(0f, 2.5f, 0f) * scale, new Vector3(1.45f, 1.25f, 1.45f) * scale, a, b, rng, 0.12f);
+        var right = mb.Lump(new Vector3(0.75f, 2.1f, 0.45f) * scale, new Vector3(0.85f) * scale, a, b, rng, 0.12f);
+        var left = mb.Lump(new Vector3(-0.6f, 2.25f, -0.55f) * scale, new Vector3(0.8f) * scale, a, b, rng, 0.12f);
+        mb.DropUnseen(crown, right, left);
         var shape = mb.Build(name);
         shape.BrightnessJitter = 0.1f;
         return shape;

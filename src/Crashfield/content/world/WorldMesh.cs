@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crashfield.Content.Scenes;
 using Crashfield.Content.Tiles;
 using Crashfield.Platform.Rendering;
 using Raylib_cs;
@@ -29,9 +30,10 @@ public static class WorldMesh
     /// <summary>
     /// A lumpy ellipsoid (an icosahedron with each corner pushed in or out by up to <paramref name="jitter"/>),
     /// its faces coloured <paramref name="a"/> or <paramref name="b"/> at random. Faces wholly below
-    /// <paramref name="floorY"/> are left out: nobody sees under a bush.
+    /// <paramref name="floorY"/> are left out: nobody sees under a bush. Returns the part that is solid whatever
+    /// the jitter, for <see cref="DropUnseen"/>.
     /// </summary>
-    public static void Lump(this MeshBuilder mb, Vector3 centre, Vector3 radii, Color a, Color b, TileRandom rng,
+    public static LumpSolid Lump(this MeshBuilder mb, Vector3 centre, Vector3 radii, Color a, Color b, TileRandom rng,
         float jitter = 0.12f, float floorY = float.NegativeInfinity)
     {
         Span<Vector3> v = stackalloc Vector3[Ico.Length];
@@ -48,6 +50,43 @@ public static class WorldMesh
             if (p.Y < floorY && q.Y < floorY && r.Y < floorY) continue;
             mb.TriangleFacing(p, q, r, rng.Next() < 0.5f ? a : b, (p + q + r) / 3f - centre);
         }
+        return new LumpSolid(centre, radii * (IcoInradius * (1f - jitter)));
+    }
+
+    // An icosahedron's faces come no nearer its centre than this share of its corners' distance.
+    private const float IcoInradius = 0.7947f;
+
+    /// <summary>
+    /// The ellipsoid inside a lump that its faces never cut into: the lump's corners, however jittered, span
+    /// the smallest lump of that shape, and that one's faces lie outside this.
+    /// </summary>
+    public readonly record struct LumpSolid(Vector3 Centre, Vector3 Radii)
+    {
+        public bool Contains(Vector3 p) => ((p - Centre) / Radii).LengthSquared() < 1f;
+    }
+
+    /// <summary>Builds meshes on this thread whole, for comparing pictures with and without the unseen faces.</summary>
+    [ThreadStatic] internal static bool KeepUnseenFaces;
+
+    /// <summary>
+    /// Leaves out the faces of upright scenery (only ever turned about the vertical) that the run camera can never
+    /// see: those facing further down than it looks down (seen from any side, such a face turns away from it), and
+    /// those buried inside one of <paramref name="solids"/> (a lump overlapping a bigger one, a trunk inside its
+    /// crown). A ray from the camera to a buried face first crosses a face of the solid that turns towards the
+    /// camera, and those are kept, so nothing shows through. Software GL pays for every triangle drawn, seen or not.
+    /// </summary>
+    public static int DropUnseen(this MeshBuilder mb, params LumpSolid[] solids)
+    {
+        if (KeepUnseenFaces) return 0;
+        float steepest = MathF.Cos(GameScene.CameraPitch * MathF.PI / 180f);
+        return mb.RemoveTriangles((a, b, c) =>
+        {
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.Y < -steepest * n.Length()) return true;
+            foreach (var s in solids)
+                if (s.Contains(a) && s.Contains(b) && s.Contains(c)) return true;
+            return false;
+        });
     }
 
     private static readonly Vector3[] Octa = [new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0), new(0, 0, 1), new(0, 0, -1)];
