@@ -311,6 +311,7 @@ public sealed partial class PhysicsWorld
             b.Orientation = J(r);
             c.SyncedPosition = p;
             c.SyncedRotation = r;
+            _staticsVersion++;
         }
     }
 
@@ -492,6 +493,7 @@ public sealed partial class PhysicsWorld
             World.Remove(c.StaticBody);
             c.StaticBody = null;
             SwapRemove(_statics, c.StaticIndex, static (x, i) => x.StaticIndex = i);
+            _staticsVersion++;
             c.StaticIndex = -1;
         }
         else if (c.Owner != null)
@@ -535,6 +537,7 @@ public sealed partial class PhysicsWorld
         c.SyncedVersion = t.Version;
         c.StaticIndex = _statics.Count;
         _statics.Add(c);
+        _staticsVersion++;
     }
 
     /// <summary>The nearest body in the world up the collider's hierarchy.</summary>
