@@ -1,5 +1,5 @@
-using System.Collections;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -26,8 +26,6 @@ public sealed partial class PhysicsWorld
     /// no sweeps.
     /// </summary>
     public float ContinuousPairMinSpeed { get; set; } = 30f;
-
-    private readonly SweepTargets _sweepTargets = new();
 
     // The indices in the body list of the bodies that ask for continuous collision.
     private readonly IndexBits _continuous = new();
@@ -64,6 +62,27 @@ public sealed partial class PhysicsWorld
     private bool ClosingFast(RigidBody a, RigidBody b) =>
         (a.Velocity - b.Velocity).LengthSquared() >= ContinuousPairMinSpeed * ContinuousPairMinSpeed;
 
+    /// <summary>Metres around a continuous body's reach within which its static neighbours are gathered at once:
+    /// the gathering is reused until the reach leaves that box or a static collider joins, leaves or moves.</summary>
+    private const float SweepNeighbourhoodMargin = 4f;
+
+    // Goes up whenever a static collider joins, leaves or moves.
+    private long _staticsVersion;
+
+    /// <summary>Solid static colliders (flat ground left out) whose boxes overlap <see cref="Box"/>.</summary>
+    internal sealed class SweepNeighbourhood
+    {
+        public JBoundingBox Box;
+        public long StaticsVersion = -1;
+        public readonly List<ColliderShape> Statics = new();
+    }
+
+    /// <summary>
+    /// Whether anything worth a sweep lies within the body's reach this step: a solid static collider other than
+    /// flat ground, or another continuous body closing on it fast, on a layer it collides with. The statics come
+    /// from the body's gathered neighbourhood and the continuous bodies from their list, rather than from a walk
+    /// of the whole tree for every continuous body every step.
+    /// </summary>
     private bool HasSweepTarget(Jitter2.World w, Rigidbody rb, RigidBody b, float dt)
     {
         var shapes = b.Shapes;
@@ -73,51 +92,53 @@ public sealed partial class PhysicsWorld
         float reach = (b.Velocity.Length() + b.AngularVelocity.Length() * 2f) * dt + ContinuousReachMargin;
         var grow = new JVector(reach, reach, reach);
         box = new JBoundingBox(box.Min - grow, box.Max + grow);
-        _sweepTargets.Begin(this, b, rb.GameObject.Layer, box);
-        w.DynamicTree.Query(_sweepTargets, box);
-        return _sweepTargets.Found;
+        int layer = rb.GameObject.Layer;
+
+        var near = rb.Sweep ??= new SweepNeighbourhood();
+        if (near.StaticsVersion != _staticsVersion || !Inside(box, near.Box))
+        {
+            var wide = new JVector(SweepNeighbourhoodMargin, SweepNeighbourhoodMargin, SweepNeighbourhoodMargin);
+            near.Box = new JBoundingBox(box.Min - wide, box.Max + wide);
+            near.StaticsVersion = _staticsVersion;
+            near.Statics.Clear();
+            var sink = new StaticSink(near.Statics);
+            w.DynamicTree.Query(ref sink, in near.Box);
+        }
+        var statics = near.Statics;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var s = statics[i];
+            if (Overlaps(s.WorldBoundingBox, box) && LayersCollide(layer, s.Layer)) return true;
+        }
+        for (int i = _continuous.Next(0); i >= 0; i = _continuous.Next(i + 1))
+        {
+            var other = _bodies[i];
+            var ob = other.Body;
+            if (ob == null || ob == b || !other.ContinuousCollision || !ClosingFast(b, ob)) continue;
+            var os = ob.Shapes;
+            for (int k = 0; k < os.Count; k++)
+                if (os[k] is ColliderShape { IsTrigger: false, FlatGround: false } s
+                    && Overlaps(s.WorldBoundingBox, box) && LayersCollide(layer, s.Layer)) return true;
+        }
+        return false;
     }
 
-    /// <summary>Collects nothing: notes whether any proxy in reach is worth a sweep.</summary>
-    private sealed class SweepTargets : ICollection<IDynamicTreeProxy>
+    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
+        && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y
+        && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
+
+    private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
+
+    /// <summary>Keeps the solid static colliders other than flat ground that the tree hands over.</summary>
+    private readonly struct StaticSink(List<ColliderShape> into) : ISink<IDynamicTreeProxy>
     {
-        private PhysicsWorld _world = null!;
-        private int _layer;
-        private RigidBody? _self;
-        private JBoundingBox _reach;
-
-        private bool Overlaps(in JBoundingBox b) =>
-            b.Min.X <= _reach.Max.X && _reach.Min.X <= b.Max.X
-            && b.Min.Y <= _reach.Max.Y && _reach.Min.Y <= b.Max.Y
-            && b.Min.Z <= _reach.Max.Z && _reach.Min.Z <= b.Max.Z;
-        public bool Found;
-
-        public void Begin(PhysicsWorld world, RigidBody self, int layer, in JBoundingBox reach)
+        public void Add(in IDynamicTreeProxy item)
         {
-            _self = self;
-            _reach = reach;
-            _world = world;
-            _layer = layer;
-            Found = false;
+            if (item is ColliderShape { IsTrigger: false, FlatGround: false } s && s.RigidBody.MotionType == MotionType.Static)
+                into.Add(s);
         }
-
-        public void Add(IDynamicTreeProxy item)
-        {
-            if (Found || item is not ColliderShape s || s.IsTrigger || s.FlatGround) return;
-            var body = s.RigidBody;
-            if (body == _self || !Overlaps(s.WorldBoundingBox)) return; // the tree's boxes are padded
-            if (body.MotionType != MotionType.Static
-                && (body.Tag is not Rigidbody { ContinuousCollision: true } || !_world.ClosingFast(_self!, body))) return;
-            if (_world.LayersCollide(_layer, s.Collider.GameObject.Layer)) Found = true;
-        }
-
-        public int Count => Found ? 1 : 0;
-        public bool IsReadOnly => false;
-        public void Clear() => Found = false;
-        public bool Contains(IDynamicTreeProxy item) => false;
-        public void CopyTo(IDynamicTreeProxy[] array, int arrayIndex) { }
-        public bool Remove(IDynamicTreeProxy item) => false;
-        public IEnumerator<IDynamicTreeProxy> GetEnumerator() { yield break; }
-        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

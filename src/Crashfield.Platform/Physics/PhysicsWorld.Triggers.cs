@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
 
     private bool PairAllowed(ColliderShape a, ColliderShape b) =>
         (!(a.IsTrigger && b.IsTrigger) || TriggersDetectTriggers)
-        && LayersCollide(a.Collider.GameObject.Layer, b.Collider.GameObject.Layer);
+        && LayersCollide(a.Layer, b.Layer);
 
     private const float ContactSlop = 0.02f;
 

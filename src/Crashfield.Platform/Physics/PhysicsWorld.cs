@@ -289,8 +289,10 @@ public sealed partial class PhysicsWorld
                 rb.WrittenVersion = t.Version;
                 continue;
             }
+            // Each of Jitter2's pose setters moves the body's shapes in the tree (a removal, an insertion and a
+            // pair search per shape): the orientation goes in first, unannounced, so that one move does it all.
+            b.Data.Orientation = J(r);
             b.Position = J(p + Vector3.Transform(rb.LocalCenterOfMass, r));
-            b.Orientation = J(r);
             rb.WrittenPosition = p;
             rb.WrittenRotation = r;
             if (!b.IsActive) b.SetActivationState(true);
@@ -309,6 +311,7 @@ public sealed partial class PhysicsWorld
             b.Orientation = J(r);
             c.SyncedPosition = p;
             c.SyncedRotation = r;
+            _staticsVersion++;
         }
     }
 
@@ -490,6 +493,7 @@ public sealed partial class PhysicsWorld
             World.Remove(c.StaticBody);
             c.StaticBody = null;
             SwapRemove(_statics, c.StaticIndex, static (x, i) => x.StaticIndex = i);
+            _staticsVersion++;
             c.StaticIndex = -1;
         }
         else if (c.Owner != null)
@@ -533,6 +537,7 @@ public sealed partial class PhysicsWorld
         c.SyncedVersion = t.Version;
         c.StaticIndex = _statics.Count;
         _statics.Add(c);
+        _staticsVersion++;
     }
 
     /// <summary>The nearest body in the world up the collider's hierarchy.</summary>

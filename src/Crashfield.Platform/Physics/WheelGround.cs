@@ -60,7 +60,7 @@ internal sealed class WheelGround
         for (int i = 0; i < _shapes.Count; i++)
         {
             var s = _shapes[i];
-            if ((mask & (1 << (s.Collider.GameObject.Layer & 31))) == 0) continue;
+            if ((mask & (1 << (s.Layer & 31))) == 0) continue;
             if (!s.RayCast(o, d, out var n, out float l)) continue;
             if (l > distance || (l == distance && (shape == null || s.Collider.Serial > shape.Collider.Serial))) continue;
             shape = s;
@@ -101,7 +101,7 @@ internal sealed class WheelGround
         public void Add(in IDynamicTreeProxy item)
         {
             if (item is ColliderShape { IsTrigger: false } s && s.RigidBody != self
-                && (mask & (1 << (s.Collider.GameObject.Layer & 31))) != 0)
+                && (mask & (1 << (s.Layer & 31))) != 0)
                 into.Add(s);
         }
     }

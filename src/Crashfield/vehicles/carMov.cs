@@ -188,10 +188,17 @@ public partial class carMov : Component
         }
     }
 
+    /// <summary>How far (metres) a traffic car may drift off its lane before it is put back on it. Putting it back
+    /// moves its body by hand, which costs the physics step a fresh placement of the car in its tree and drops the
+    /// car's contacts; a car running straight drifts only hundredths of a millimetre a step.</summary>
+    public const float LaneSlack = 0.001f;
+
     private void checkRotForCorrecting()
     {
         if (myHp == null || myHp.hp <= 0f) return;
         var p = Transform.Position;
+        float off = trafficKeepZ ? p.Z - trafficPos.Z : p.X - trafficPos.X;
+        if (MathF.Abs(off) <= LaneSlack) return;
         if (trafficKeepZ) p.Z = trafficPos.Z;
         else p.X = trafficPos.X;
         Transform.Position = p;

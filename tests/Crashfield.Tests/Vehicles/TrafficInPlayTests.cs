@@ -73,4 +73,38 @@ public class TrafficInPlayTests
         foreach (var (car, low) in seen)
             Assert.True(low > -0.15f, $"{car.Name} went {-low:0.00} into the ground");
     }
+
+    [Fact]
+    public void TrafficCars_HoldTheirLanes()
+    {
+        var f = RealRun.Start();
+        var cars = new List<carMov>();
+        for (int i = 0; i < 20 && cars.Count < 3; i++)
+        {
+            f.Game.StepSeconds(1f);
+            cars = RealRun.All<traficSpawner>(f).Select(s => s.Car).Where(c => c != null && c.GetComponent<carHP>()!.hp > 0f)
+                .Select(c => c!).ToList();
+        }
+        Assert.True(cars.Count >= 3, $"{cars.Count} traffic cars");
+        var start = cars.ToDictionary(c => c, c => c.Transform.Position);
+        float worst = 0f;
+        for (int i = 0; i < 250; i++)
+        {
+            f.Game.Step();
+            foreach (var car in cars.Where(c => c.GameObject.IsAlive && c.GetComponent<carHP>()!.hp > 0f))
+            {
+                var p = car.Transform.Position;
+                var lane = car.trafficPos;
+                // The lane is the axis the car faces along; it may be off it by one step's sideways slide.
+                bool alongZ = MathF.Abs(car.Transform.Forward.Z) > MathF.Abs(car.Transform.Forward.X);
+                float off = alongZ ? p.X - lane.X : p.Z - lane.Z;
+                var v = car.GetComponent<Rigidbody>()!.Velocity;
+                float slide = (alongZ ? MathF.Abs(v.X) : MathF.Abs(v.Z)) * Crashfield.Platform.Time.Clock.FixedStep;
+                worst = MathF.Max(worst, MathF.Abs(off) - slide);
+            }
+        }
+        Assert.True(worst <= carMov.LaneSlack + 0.0002f, $"a traffic car went {worst * 1000f:0.000} mm off its lane");
+        Assert.All(cars.Where(c => c.GameObject.IsAlive), c =>
+            Assert.True(Vector3.Distance(c.Transform.Position, start[c]) > 5f, $"{c.GameObject.Name} did not drive on"));
+    }
 }

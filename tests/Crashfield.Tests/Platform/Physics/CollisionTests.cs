@@ -228,6 +228,25 @@ public class CollisionTests
         Assert.True(other.Transform.Position.Y > 0f);
     }
 
+    /// <summary>A fast body's static neighbours are gathered once for a stretch of its way: a thin wall that is
+    /// built, or moved, into its way after that must still stop it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Collision_FastBody_StopsAtAThinWallPlacedAheadOfItMidFlight(bool moved)
+    {
+        var engine = new Engine();
+        var crate = Crate(engine, "crate", Vector3.Zero, Vector3.One, gravity: false);
+        crate.ContinuousCollision = true;
+        var faraway = moved ? StaticBox(engine, "wall", new Vector3(60, 0, 5), new Vector3(4, 4, 0.2f)) : null;
+        crate.Velocity = new Vector3(0, 0, 100f); // 2 m a step: it clears 1.2 m of crate and wall in one
+        engine.RunSteps(2);
+        if (faraway != null) faraway.Transform.Position = new Vector3(0, 0, 7);
+        else StaticBox(engine, "wall", new Vector3(0, 0, 7), new Vector3(4, 4, 0.2f));
+        engine.RunSteps(10);
+        Assert.True(crate.Transform.Position.Z < 7f, $"passed through the wall, z = {crate.Transform.Position.Z}");
+    }
+
     [Fact]
     public void FlatGround_BoxSlidesAcrossTileSeams_StaysLevel()
     {
