@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
         int layer = rb.GameObject.Layer;
 
         var near = rb.Sweep ??= new SweepNeighbourhood();
-        if (near.StaticsVersion != _staticsVersion || !Inside(box, near.Box))
+        if (near.StaticsVersion != _staticsVersion || !JBoundingBox.Contains(near.Box, box))
         {
             var wide = new JVector(SweepNeighbourhoodMargin, SweepNeighbourhoodMargin, SweepNeighbourhoodMargin);
             near.Box = new JBoundingBox(box.Min - wide, box.Max + wide);
@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < statics.Count; i++)
         {
             var s = statics[i];
-            if (Overlaps(s.WorldBoundingBox, box) && LayersCollide(layer, s.Layer)) return true;
+            if (!JBoundingBox.Disjoint(s.WorldBoundingBox, box) && LayersCollide(layer, s.Layer)) return true;
         }
         for (int i = _continuous.Next(0); i >= 0; i = _continuous.Next(i + 1))
         {
@@ -118,19 +118,10 @@ public sealed partial class PhysicsWorld
             var os = ob.Shapes;
             for (int k = 0; k < os.Count; k++)
                 if (os[k] is ColliderShape { IsTrigger: false, FlatGround: false } s
-                    && Overlaps(s.WorldBoundingBox, box) && LayersCollide(layer, s.Layer)) return true;
+                    && !JBoundingBox.Disjoint(s.WorldBoundingBox, box) && LayersCollide(layer, s.Layer)) return true;
         }
         return false;
     }
-
-    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
-        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X
-        && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y
-        && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
-
-    private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
-        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
-        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 
     /// <summary>Keeps the solid static colliders other than flat ground that the tree hands over.</summary>
     private readonly struct StaticSink(List<ColliderShape> into) : ISink<IDynamicTreeProxy>

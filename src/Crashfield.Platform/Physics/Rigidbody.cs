@@ -53,9 +53,9 @@ public sealed class Rigidbody : Component
     // Set where the body's velocity is written outside Jitter2's step: the step before the next reads it anew.
     internal bool VelocityWritten = true;
     internal bool ActiveAtStepEnd;
+    internal bool ActiveAtPreviousStepEnd;
     // The static colliders around a continuous body, for choosing its sweeps (made when it first asks).
     internal PhysicsWorld.SweepNeighbourhood? Sweep;
-    internal bool ActiveAtPreviousStepEnd;
     internal Quaternion WrittenRotation = Quaternion.Identity;
     internal bool NonFiniteReported;
 
