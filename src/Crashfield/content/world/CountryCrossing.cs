@@ -22,7 +22,7 @@ public static class CountryCrossing
 
     /// <summary>Lays the paint, the walls and traffic on both roads <paramref name="trafficAt"/> from the centre;
     /// returns how far from a road's centre line the verge begins.</summary>
-    public static float Lay(GameObject root, MeshShape paint, Obstacle.Look walls, float trafficAt)
+    public static float Lay(GameObject root, MeshShape paint, Wall.Set walls, float trafficAt)
     {
         Layout.Decor(root, "paint", paint);
         Layout.Walls(root, walls);

@@ -15,7 +15,7 @@ public static class Crossroads
 
     private static readonly Lazy<MeshShape> paint = new(() => CountryCrossing.Paint("crossroads/paint", (-36f, 46f, 32f, 44f)));
 
-    private static readonly Lazy<Obstacle.Look> walls = new(() => Wall.Build("crossroads/walls",
+    private static readonly Lazy<Wall.Set> walls = new(() => Wall.Build("crossroads/walls",
     [
         new(new(24f, -24f), new(92f, -24f)), new(new(24f, -24f), new(24f, -55f)),
         new(new(24f, -68f), new(24f, -92f)), new(new(92f, -24f), new(92f, -92f)), new(new(24f, -92f), new(60f, -92f)),

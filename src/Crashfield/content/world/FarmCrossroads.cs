@@ -15,7 +15,7 @@ public static class FarmCrossroads
     private static readonly Lazy<MeshShape> paint = new(() => CountryCrossing.Paint("farmCrossroads/paint",
         (38f, 40f, 32f, 36f), (-42f, -42f, 32f, 36f), (72f, -32f, 18f, 26f)));
 
-    private static readonly Lazy<Obstacle.Look> walls = new(() => Wall.Build("farmCrossroads/walls",
+    private static readonly Lazy<Wall.Set> walls = new(() => Wall.Build("farmCrossroads/walls",
     [
         new(new(-90f, 22f), new(-90f, 90f)), new(new(-90f, 90f), new(-30f, 90f)),
     ], 6));

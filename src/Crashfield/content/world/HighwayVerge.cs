@@ -28,7 +28,7 @@ public static class HighwayVerge
         return mb.Build("verge/hay/soil");
     });
 
-    private static readonly Lazy<Obstacle.Look> woodsWalls = new(() => Wall.Build("verge/woods/walls",
+    private static readonly Lazy<Wall.Set> woodsWalls = new(() => Wall.Build("verge/woods/walls",
         [new(new(Edge + 6f, -20f), new(Edge + 6f, -90f)), new(new(-Edge - 6f, 20f), new(-Edge - 6f, 90f))], 8));
 
     private static readonly Lazy<Template[]> all = new(() =>

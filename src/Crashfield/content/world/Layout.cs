@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crashfield.Platform.Rendering;
 using Crashfield.Platform.Scene;
+using Crashfield.State;
 using Crashfield.Vehicles;
 using Crashfield.World;
 
@@ -116,11 +117,17 @@ public static class Layout
         return go;
     }
 
-    /// <summary>All the walls of a layout: one object, one mesh, a box per run.</summary>
-    public static GameObject Walls(GameObject parent, Obstacle.Look walls)
+    /// <summary>All the walls of a layout: one object with a box per run, and a child drawing each piece.</summary>
+    public static GameObject Walls(GameObject parent, Wall.Set walls)
     {
         var go = parent.CreateChild("walls");
-        Obstacle.Dress(go, walls);
+        Obstacle.Solid(go, walls.Boxes);
+        foreach (var piece in walls.Pieces)
+        {
+            var part = go.CreateChild("piece");
+            part.Layer = Layers.Scenery;
+            part.AddComponent(new MeshRenderer { Shape = piece });
+        }
         return go;
     }
 

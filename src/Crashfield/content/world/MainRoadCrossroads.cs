@@ -22,7 +22,7 @@ public static class MainRoadCrossroads
         return mb.Build("mainRoad/paint");
     });
 
-    private static readonly Lazy<Obstacle.Look> walls = new(() => Wall.Build("mainRoad/walls",
+    private static readonly Lazy<Wall.Set> walls = new(() => Wall.Build("mainRoad/walls",
     [
         new(new(13f, 33f), new(26f, 33f)), new(new(-13f, 33f), new(-26f, 33f)),
         new(new(13f, -38f), new(26f, -38f)), new(new(-13f, -38f), new(-26f, -38f)),

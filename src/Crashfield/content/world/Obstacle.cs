@@ -28,10 +28,16 @@ public static class Obstacle
     /// <summary>Puts a look on an object: layer, mesh, solid boxes, shadow.</summary>
     public static void Dress(GameObject go, Look look)
     {
-        go.Layer = Layers.Scenery;
+        Solid(go, look.Boxes);
         go.AddComponent(new MeshRenderer { Shape = look.Mesh });
-        foreach (var b in look.Boxes) go.AddComponent(new BoxCollider { Size = b.Size, Center = b.Centre });
         if (look.Shadow != default) go.AddComponent(new BlobShadow { Size = look.Shadow, Opacity = 0.32f });
+    }
+
+    /// <summary>Makes an object solid scenery with these boxes.</summary>
+    public static void Solid(GameObject go, IReadOnlyList<Box> boxes)
+    {
+        go.Layer = Layers.Scenery;
+        foreach (var b in boxes) go.AddComponent(new BoxCollider { Size = b.Size, Center = b.Centre });
     }
 
     /// <summary>A box standing on the ground at (x, z).</summary>
