@@ -6,9 +6,9 @@ namespace Crashfield.Content.World;
 
 /// <summary>
 /// Dry-stone walls: runs of rough stones in two courses, axis-aligned, each run one solid box. All the walls of
-/// a layout are one object; they are drawn in pieces of at most <see cref="PieceLength"/>, because a run is
-/// far longer than the screen and a piece out of view is not drawn at all (software GL pays for every
-/// triangle handed to it, on screen or not).
+/// a layout are one object, drawn in pieces of at most <see cref="PieceLength"/> so that a piece out of view is
+/// not drawn at all: as one mesh, a layout's walls (up to 230 m of them) would be handed to the driver whole
+/// wherever one stone showed, and software GL pays for every triangle handed to it, on screen or not.
 /// </summary>
 public static class Wall
 {
