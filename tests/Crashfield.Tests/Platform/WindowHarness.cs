@@ -96,6 +96,21 @@ internal sealed class ScreenGrab : IDisposable
         return false;
     }
 
+    /// <summary>How many pixels differ in colour from <paramref name="other"/>, and how many of the other's are not
+    /// <paramref name="background"/> (what was drawn at all).</summary>
+    public (int Differing, int Covered) CompareWith(ScreenGrab other, Color background)
+    {
+        int differing = 0, covered = 0;
+        for (int y = 0; y < other.Height; y++)
+            for (int x = 0; x < other.Width; x++)
+            {
+                Color a = At(x, y), b = other.At(x, y);
+                if (a.R != b.R || a.G != b.G || a.B != b.B) differing++;
+                if (b.R != background.R || b.G != background.G || b.B != background.B) covered++;
+            }
+        return (differing, covered);
+    }
+
     public void Export(string path) => ExportImage(_image, path);
 
     public void Dispose()

@@ -38,6 +38,8 @@ public sealed class UnseenFacesWindowTests
         finally { WorldMesh.KeepUnseenFaces = false; }
     }
 
+    private static readonly Color Background = new(255, 0, 255, 255);
+
     [Theory]
     [MemberData(nameof(Looks))]
     public void UnseenFaces_LeftOut_PictureUnchangedFromEveryTurn(string look)
@@ -72,7 +74,7 @@ public sealed class UnseenFacesWindowTests
         var camera = cam.AddComponent(new Camera
         {
             Orthographic = true, OrthographicSize = 1.9f * spacing, Near = 1f, Far = 200f,
-            Background = new Color(255, 0, 255, 255),
+            Background = Background,
         });
 
         using var window = new WindowHarness(engine, 800, 600);
@@ -82,14 +84,7 @@ public sealed class UnseenFacesWindowTests
         window.Run(1);
         using var withThem = window.Capture();
 
-        int differing = 0, covered = 0;
-        for (int y = 0; y < withThem.Height; y++)
-            for (int x = 0; x < withThem.Width; x++)
-            {
-                Color a = withoutThem.At(x, y), b = withThem.At(x, y);
-                if (a.R != b.R || a.G != b.G || a.B != b.B) differing++;
-                if (b.R != 255 || b.G != 0 || b.B != 255) covered++;
-            }
+        var (differing, covered) = withoutThem.CompareWith(withThem, Background);
         Assert.True(covered > withThem.Width * withThem.Height / 20, $"{look}: the meshes cover {covered} pixels");
         Assert.True(differing == 0, $"{look}: {differing} of {covered} covered pixels change without the left-out faces");
     }

@@ -17,6 +17,8 @@ namespace Crashfield.Tests.Content.World;
 [Collection("Window")]
 public sealed class WallPiecesWindowTests
 {
+    private static readonly Color Background = new(255, 0, 255, 255);
+
     [Fact]
     public void WallPieces_OutOfViewSkipped_PictureSameAsTheWholeWall()
     {
@@ -45,7 +47,7 @@ public sealed class WallPiecesWindowTests
         cam.AddComponent(new Camera
         {
             Orthographic = true, OrthographicSize = GameScene.CameraSize, Near = 1f, Far = 400f,
-            Background = new Color(255, 0, 255, 255),
+            Background = Background,
         });
         var asOneRenderer = walls.AddComponent(new MeshRenderer { Shape = whole });
 
@@ -66,14 +68,7 @@ public sealed class WallPiecesWindowTests
             using var asOne = window.Capture();
             wholeTriangles += engine.Graphics.Stats.Triangles;
 
-            int differing = 0, covered = 0;
-            for (int y = 0; y < asOne.Height; y++)
-                for (int x = 0; x < asOne.Width; x++)
-                {
-                    Color a = inPieces.At(x, y), b = asOne.At(x, y);
-                    if (a.R != b.R || a.G != b.G || a.B != b.B) differing++;
-                    if (b.R != 255 || b.G != 0 || b.B != 255) covered++;
-                }
+            var (differing, covered) = inPieces.CompareWith(asOne, Background);
             Assert.True(covered > 200, $"{along} m along: the wall covers {covered} pixels");
             Assert.True(differing == 0, $"{along} m along: {differing} of {covered} covered pixels differ from the whole wall");
         }
